@@ -1,0 +1,19 @@
+namespace Brasswick.App;
+
+/// <summary>What the command line asked for.</summary>
+public sealed class AppOptions
+{
+    public bool Headless { get; set; }
+
+    public bool Help { get; set; }
+
+    public int? Frames { get; set; }
+
+    public double? Seconds { get; set; }
+
+    public string? ScreenshotPath { get; set; }
+
+    public string? DataDir { get; set; }
+
+    public ulong? Seed { get; set; }
+}

@@ -1,0 +1,133 @@
+using System.Globalization;
+
+namespace Brasswick.App;
+
+/// <summary>Parses the command line; any unknown option or bad value is an error with a clear message.</summary>
+public static class CommandLine
+{
+    public const string USAGE = """
+        Usage: Brasswick.App [options]
+
+          --headless          run without a window or audio device, as fast as the CPU allows
+                              (each frame advances game and real time by 1/60 s)
+          --frames N          run N frames, then exit
+          --seconds S         run S seconds (headless: simulated), then exit
+          --screenshot FILE   write a PNG of the last frame to FILE (window only)
+          --data-dir DIR      where progress, settings and the log are kept
+                              (default: $XDG_DATA_HOME/brasswick or ~/.local/share/brasswick)
+          --seed N            seed of the random source, for repeatable runs
+          --help              show this text
+        """;
+
+    /// <summary>The options, or null with <paramref name="error"/> set.</summary>
+    public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var options = new AppOptions();
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string name;
+            string? inlineValue = null;
+            var equals = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && equals > 2)
+            {
+                name = arg[..equals];
+                inlineValue = arg[(equals + 1)..];
+            }
+            else
+            {
+                name = arg;
+            }
+
+            string? Value()
+            {
+                if (inlineValue is not null)
+                {
+                    return inlineValue;
+                }
+
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    return args[++i];
+                }
+
+                return null;
+            }
+
+            switch (name)
+            {
+                case "--help" or "-h":
+                    options.Help = true;
+                    break;
+                case "--headless":
+                    options.Headless = true;
+                    break;
+                case "--frames":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)
+                    {
+                        error = "--frames needs a whole number of frames, 1 or more.";
+                        return null;
+                    }
+
+                    options.Frames = frames;
+                    break;
+                case "--seconds":
+                    if (!double.TryParse(Value(), NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var seconds) || !(seconds > 0) || double.IsInfinity(seconds))
+                    {
+                        error = "--seconds needs a number of seconds above 0 (for example 90 or 2.5).";
+                        return null;
+                    }
+
+                    options.Seconds = seconds;
+                    break;
+                case "--screenshot":
+                    var shot = Value();
+                    if (string.IsNullOrWhiteSpace(shot))
+                    {
+                        error = "--screenshot needs a file name.";
+                        return null;
+                    }
+
+                    options.ScreenshotPath = Path.GetFullPath(shot);
+                    if (!Directory.Exists(Path.GetDirectoryName(options.ScreenshotPath)))
+                    {
+                        error = $"--screenshot: the folder of '{options.ScreenshotPath}' does not exist.";
+                        return null;
+                    }
+
+                    break;
+                case "--data-dir":
+                    var dir = Value();
+                    if (string.IsNullOrWhiteSpace(dir))
+                    {
+                        error = "--data-dir needs a folder.";
+                        return null;
+                    }
+
+                    options.DataDir = Path.GetFullPath(dir);
+                    break;
+                case "--seed":
+                    if (!ulong.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var seed))
+                    {
+                        error = "--seed needs a whole number, 0 or more.";
+                        return null;
+                    }
+
+                    options.Seed = seed;
+                    break;
+                default:
+                    error = $"Unknown option '{arg}'.";
+                    return null;
+            }
+        }
+
+        if (options.Headless && options.ScreenshotPath is not null)
+        {
+            error = "--screenshot needs the window: a headless run draws nothing.";
+            return null;
+        }
+
+        return options;
+    }
+}

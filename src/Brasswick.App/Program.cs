@@ -1,0 +1,3 @@
+using Brasswick.App;
+
+return AppMain.Run(args);

@@ -1,0 +1,8 @@
+namespace Brasswick.Engine;
+
+public enum LogLevel
+{
+    INFO,
+    WARNING,
+    ERROR,
+}

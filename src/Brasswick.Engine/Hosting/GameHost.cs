@@ -1,0 +1,55 @@
+namespace Brasswick.Engine;
+
+/// <summary>
+/// Runs a runtime's frame loop on a platform until the window closes, the game quits or a limit is
+/// reached. Headless runs step a manual clock by 1/60 s a frame, so simulated time does not depend
+/// on how fast the machine is.
+/// </summary>
+public sealed class GameHost
+{
+    public const double HEADLESS_FRAME_SECONDS = 1.0 / 60.0;
+
+    private readonly GameRuntime _runtime;
+    private readonly IPlatformBackend _backend;
+    private readonly ManualClock? _steppedClock;
+
+    /// <param name="steppedClock">The runtime's clock when it is advanced one frame at a time (headless).</param>
+    public GameHost(GameRuntime runtime, IPlatformBackend backend, ManualClock? steppedClock)
+    {
+        _runtime = runtime;
+        _backend = backend;
+        _steppedClock = steppedClock;
+        backend.Attach(runtime);
+    }
+
+    public int FramesRun { get; private set; }
+
+    /// <summary>Runs until a limit, a close or a quit; false when the screenshot could not be written.</summary>
+    public bool Run(HostRunLimits limits)
+    {
+        while (!LimitReached(limits) && !_backend.CloseRequested && !_runtime.App.QuitRequested)
+        {
+            _steppedClock?.Advance(HEADLESS_FRAME_SECONDS);
+            _runtime.RunFrame();
+            FramesRun++;
+        }
+
+        if (limits.ScreenshotPath is null)
+        {
+            return true;
+        }
+
+        if (_backend.TryCaptureScreenshot(limits.ScreenshotPath, out var error))
+        {
+            _runtime.Log.Info($"Screenshot written to {limits.ScreenshotPath}");
+            return true;
+        }
+
+        _runtime.Log.Error($"Screenshot not written to {limits.ScreenshotPath}: {error}");
+        return false;
+    }
+
+    private bool LimitReached(HostRunLimits limits) =>
+        (limits.Frames is { } frames && FramesRun >= frames) ||
+        (limits.Seconds is { } seconds && _runtime.Time.UnscaledTimeExact + 1e-9 >= seconds);
+}

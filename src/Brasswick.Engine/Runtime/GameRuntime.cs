@@ -1,0 +1,190 @@
+namespace Brasswick.Engine;
+
+/// <summary>
+/// One running game world: its objects and scenes, clocks, routines, resources, log, random source and
+/// pointer. It is the current runtime of the thread that created it until disposed; the static
+/// facades (<see cref="Time"/>, <see cref="Log"/>, <see cref="SceneManager"/>...) read it.
+/// </summary>
+/// <remarks>
+/// Frame order: queued scene and resource loads, input, fixed steps (FixedUpdate, then fixed-step
+/// systems), Update, frame systems, routines, LateUpdate, draw, end-of-frame routines, pending destroys.
+/// </remarks>
+public sealed class GameRuntime : IDisposable
+{
+    [ThreadStatic]
+    private static GameRuntime? _current;
+
+    private readonly IClock _clock;
+    private readonly bool _rethrow;
+    private readonly List<IFixedStepSystem> _fixedSystems = new();
+    private readonly List<IFrameSystem> _frameSystems = new();
+    private readonly double _startClock;
+    private double _lastClock;
+    private bool _disposed;
+
+    public GameRuntime(RuntimeOptions? options = null)
+    {
+        options ??= new RuntimeOptions();
+        _clock = options.Clock;
+        _rethrow = options.RethrowExceptions;
+        _startClock = _lastClock = _clock.Now;
+        Random = new RandomSource(options.Seed ?? (ulong)Environment.TickCount64);
+        Seed = options.Seed;
+        App = new ApplicationState { PersistentDataPath = options.DataPath, IsHeadless = options.Headless };
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineScheduler();
+        Scenes = new SceneSystem(this);
+        Resources = new ResourceSystem(this, options.ContentRoot);
+        MakeCurrent();
+    }
+
+    public static GameRuntime Current => _current ?? throw new InvalidOperationException("No game runtime runs on this thread.");
+
+    internal static GameRuntime? CurrentOrNull => _current;
+
+    public FrameTime Time { get; } = new();
+
+    public LogHub Log { get; } = new();
+
+    public RandomSource Random { get; }
+
+    /// <summary>The seed given at creation, if any.</summary>
+    public ulong? Seed { get; }
+
+    public PointerInput Pointer { get; } = new();
+
+    public ApplicationState App { get; }
+
+    public SceneSystem Scenes { get; }
+
+    public ResourceSystem Resources { get; }
+
+    public IFrameRenderer? Renderer { get; set; }
+
+    /// <summary>Behaviours that receive Update (for diagnostics and benchmarks).</summary>
+    public int UpdatingBehaviourCount => Lifecycle.UpdateCount;
+
+    /// <summary>Routines that have not finished.</summary>
+    public int RunningRoutineCount => Routines.Count;
+
+    internal Lifecycle Lifecycle { get; }
+
+    internal RoutineScheduler Routines { get; }
+
+    public float RealtimeSinceStartup => (float)(_clock.Now - _startClock);
+
+    /// <summary>Makes this runtime the one the static facades of this thread read.</summary>
+    public void MakeCurrent()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        _current = this;
+    }
+
+    public void AddSystem(IFixedStepSystem system) => _fixedSystems.Add(system);
+
+    public void AddSystem(IFrameSystem system) => _frameSystems.Add(system);
+
+    /// <summary>Runs one frame, with the real time elapsed on the clock since the previous one.</summary>
+    public void RunFrame()
+    {
+        MakeCurrent();
+        var now = _clock.Now;
+        var delta = Math.Max(0, now - _lastClock);
+        _lastClock = now;
+
+        Time.BeginFrame(delta);
+        Scenes.ProcessQueued();
+        Resources.ProcessQueued();
+        Pointer.Update();
+
+        Lifecycle.FlushStarts();
+        while (Time.TryBeginFixedStep())
+        {
+            Lifecycle.RunFixedUpdate();
+            foreach (var system in _fixedSystems)
+            {
+                system.FixedStep(Time.FixedDeltaTime);
+            }
+
+            Time.InFixedStep = false;
+            Lifecycle.FlushStarts();
+        }
+
+        Lifecycle.RunUpdate();
+        foreach (var system in _frameSystems)
+        {
+            system.FrameUpdate();
+        }
+
+        Routines.RunFramePhase();
+        Lifecycle.RunLateUpdate();
+        Renderer?.Render(this);
+        Routines.RunEndOfFramePhase();
+        Lifecycle.ProcessDestroys();
+    }
+
+    internal GameObject Instantiate(Template template, System.Numerics.Vector3? position, System.Numerics.Quaternion? rotation, Transform? parent)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        Lifecycle.BeginConstruction();
+        try
+        {
+            var root = template.Build();
+            if (parent is not null)
+            {
+                root.Transform.SetParent(parent, worldPositionStays: false);
+            }
+
+            if (position is { } p)
+            {
+                root.Transform.Position = p;
+            }
+
+            if (rotation is { } r)
+            {
+                root.Transform.Rotation = r;
+            }
+
+            return root;
+        }
+        finally
+        {
+            Lifecycle.EndConstruction();
+        }
+    }
+
+    internal void Destroy(EngineObject? obj, float delay)
+    {
+        if (obj is not null)
+        {
+            Lifecycle.RequestDestroy(obj, delay);
+        }
+    }
+
+    internal void OnGameObjectCreated(GameObject go) => Lifecycle.OnGameObjectCreated(go);
+
+    /// <summary>Logs an exception from game code; tests may ask for it to be rethrown.</summary>
+    internal void ReportException(Exception e, string where)
+    {
+        if (_rethrow)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e).Throw();
+        }
+
+        Log.Error($"Exception in {where}: {e}");
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        if (ReferenceEquals(_current, this))
+        {
+            _current = null;
+        }
+    }
+}

@@ -1,0 +1,13 @@
+namespace Brasswick.Engine;
+
+internal enum LifecycleCall
+{
+    Awake,
+    OnEnable,
+    Start,
+    FixedUpdate,
+    Update,
+    LateUpdate,
+    OnDisable,
+    OnDestroy,
+}
