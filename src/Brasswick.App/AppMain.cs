@@ -1,0 +1,91 @@
+using Brasswick.Engine;
+using Brasswick.Engine.Raylib;
+
+namespace Brasswick.App;
+
+/// <summary>Start-up: reads the command line, chooses the host, opens the data folder and runs the game.</summary>
+public static class AppMain
+{
+    public const int EXIT_OK = 0;
+    public const int EXIT_FAILED = 1;
+    public const int EXIT_USAGE = 2;
+
+    public const string PERSISTENT_SCENE = "PersistentScene";
+
+    public static int Run(string[] args)
+    {
+        var options = CommandLine.Parse(args, out var error);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"Brasswick: {error}");
+            Console.Error.WriteLine("Run with --help to see the options.");
+            return EXIT_USAGE;
+        }
+
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLine.USAGE);
+            return EXIT_OK;
+        }
+
+        if (!options.Headless && !HasDisplay())
+        {
+            Console.Error.WriteLine("Brasswick: no display to open a window on (DISPLAY and WAYLAND_DISPLAY are unset). Run it in a desktop session or under xvfb-run, or pass --headless.");
+            return EXIT_FAILED;
+        }
+
+        var dataDir = options.DataDir ?? DataFolder.Default();
+        var steppedClock = options.Headless ? new ManualClock() : null;
+        using var runtime = new GameRuntime(new RuntimeOptions
+        {
+            Clock = steppedClock ?? (IClock)new StopwatchClock(),
+            Seed = options.Seed,
+            DataPath = dataDir,
+            Headless = options.Headless,
+        });
+        runtime.Log.AddSink(new ConsoleLogSink());
+        using var logFile = OpenLogFile(runtime, dataDir);
+
+        using IPlatformBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend(new RaylibWindowOptions());
+        var host = new GameHost(runtime, backend, steppedClock);
+        runtime.Scenes.Register(PERSISTENT_SCENE, static _ => { });
+        runtime.Scenes.LoadPersistentScene(PERSISTENT_SCENE);
+
+        var completed = host.Run(new HostRunLimits
+        {
+            Frames = options.Frames,
+            Seconds = options.Seconds,
+            ScreenshotPath = options.ScreenshotPath,
+        });
+        runtime.Log.Info($"Stopped after {host.FramesRun} frames, {runtime.Time.UnscaledTime:0.###} s.");
+        return completed ? EXIT_OK : EXIT_FAILED;
+    }
+
+    private static bool HasDisplay() =>
+        !OperatingSystem.IsLinux() ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <summary>The log file in the data folder; without a writable folder the game logs to the console only.</summary>
+    private static FileLogSink? OpenLogFile(GameRuntime runtime, string dataDir)
+    {
+        string? error;
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+            var sink = FileLogSink.TryOpen(Path.Combine(dataDir, "brasswick.log"), out error);
+            if (sink is not null)
+            {
+                runtime.Log.AddSink(sink);
+                return sink;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = e.Message;
+        }
+
+        runtime.Log.Warning($"No log file in '{dataDir}': {error}");
+        return null;
+    }
+}
