@@ -18,6 +18,7 @@ public sealed class GameRuntime : IDisposable
     private readonly bool _rethrow;
     private readonly List<IFixedStepSystem> _fixedSystems = new();
     private readonly List<IFrameSystem> _frameSystems = new();
+    private readonly Dictionary<Type, object> _services = new();
     private readonly double _startClock;
     private double _lastClock;
     private bool _disposed;
@@ -81,6 +82,25 @@ public sealed class GameRuntime : IDisposable
     }
 
     public void AddSystem(IFixedStepSystem system) => _fixedSystems.Add(system);
+
+    /// <summary>The runtime's one service of type T (physics world, render world, localization...), made on first use.</summary>
+    public T GetOrAddService<T>(Func<GameRuntime, T> create) where T : class
+    {
+        if (_services.TryGetValue(typeof(T), out var existing))
+        {
+            return (T)existing;
+        }
+
+        var service = create(this);
+        _services[typeof(T)] = service;
+        return service;
+    }
+
+    /// <summary>The runtime's service of type T, or null when none was added.</summary>
+    public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var service) ? (T)service : null;
+
+    /// <summary>Adds or replaces the runtime's service of type T.</summary>
+    public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
 
     public void AddSystem(IFrameSystem system) => _frameSystems.Add(system);
 
