@@ -53,7 +53,18 @@ public sealed class RandomSource
     }
 
     /// <summary>Uniform in [min, max], both ends included.</summary>
-    public float Range(float min, float max) => min + ((max - min) * Value);
+    public float Range(float min, float max)
+    {
+        var t = Value;
+        if (t >= 1f)
+        {
+            return max;
+        }
+
+        // The top draw is max itself: an inexact span can round the sum past max or short of it.
+        var value = min + ((max - min) * t);
+        return min <= max ? MathF.Min(value, max) : MathF.Max(value, max);
+    }
 
     /// <summary>Uniform in [0, 1], both ends included.</summary>
     public float Value => (NextUInt() >> 8) / 16777215f;

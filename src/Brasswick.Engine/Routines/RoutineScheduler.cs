@@ -5,7 +5,23 @@ internal sealed class RoutineScheduler
 {
     private readonly List<Routine> _routines = new(64);
 
-    public int Count => _routines.Count;
+    /// <summary>Routines not done; ones stopped or finished between passes stay listed until the next pass.</summary>
+    public int Count
+    {
+        get
+        {
+            var count = 0;
+            foreach (var routine in _routines)
+            {
+                if (!routine.IsDone)
+                {
+                    count++;
+                }
+            }
+
+            return count;
+        }
+    }
 
     public void Start(Routine routine)
     {

@@ -362,6 +362,9 @@ internal sealed class Lifecycle
             if (behaviour.Awoken)
             {
                 Call(behaviour, LifecycleCall.OnDestroy);
+
+                // A routine started by OnDestroy must not outlive the behaviour.
+                behaviour.StopAllRoutines();
             }
         }
 
@@ -395,6 +398,9 @@ internal sealed class Lifecycle
         for (var i = 0; i < components.Count; i++)
         {
             components[i].IsDestroyed = true;
+
+            // A routine started by OnDestroy must not outlive the object.
+            (components[i] as Behaviour)?.StopAllRoutines();
         }
 
         var children = go.Transform.ChildList;
