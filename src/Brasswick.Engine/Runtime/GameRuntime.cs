@@ -201,6 +201,18 @@ public sealed class GameRuntime : IDisposable
             return;
         }
 
+        // Shutting down destroys every object, so OnDestroy runs and single instances let go of their statics.
+        var previous = _current;
+        _current = this;
+        try
+        {
+            Scenes.DestroyAll();
+        }
+        finally
+        {
+            _current = previous;
+        }
+
         _disposed = true;
         if (ReferenceEquals(_current, this))
         {

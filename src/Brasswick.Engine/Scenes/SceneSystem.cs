@@ -208,6 +208,24 @@ public sealed class SceneSystem
         op.Complete(true);
     }
 
+    /// <summary>Destroys every object of every scene, the kept-across-loads ones included (the runtime is shutting down).</summary>
+    internal void DestroyAll()
+    {
+        foreach (var scene in AllScenes())
+        {
+            while (scene.RootList.Count > 0)
+            {
+                _runtime.Lifecycle.DestroyNow(scene.RootList[^1]);
+            }
+
+            scene.IsLoaded = false;
+        }
+
+        _loaded.Clear();
+        _keepAcrossLoads = null;
+        ActiveScene = null;
+    }
+
     private void Build(Scene scene, Action<Scene> build)
     {
         scene.IsLoaded = true;

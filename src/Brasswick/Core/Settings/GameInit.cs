@@ -1,0 +1,52 @@
+using Brasswick.Engine;
+
+namespace Brasswick;
+
+/// <summary>
+/// The start-up loader: the first instance loads every setting and all progress from the store and
+/// survives all later scene changes; a later copy removes itself.
+/// </summary>
+public sealed class GameInit : Behaviour
+{
+    public static GameInit? Instance { get; private set; }
+
+    /// <summary>The tuning record; taken from the resources when the scene does not set it.</summary>
+    public GameSettingsData gameData = null!;
+
+    protected override void Awake()
+    {
+        if (Instance is not null && !ReferenceEquals(Instance, this))
+        {
+            Logger.Log("Component already exists. About to destroy ...");
+            Destroy(this);
+            return;
+        }
+
+        Instance = this;
+        gameData ??= Resources.Load<GameSettingsData>(GameContent.GAME_SETTINGS_RESOURCE)
+            ?? throw new InvalidOperationException($"The tuning record '{GameContent.GAME_SETTINGS_RESOURCE}' is not among the resources.");
+        InitGame();
+        DontDestroyOnLoad(GameObject);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this))
+        {
+            Instance = null;
+        }
+    }
+
+    public static void InitGame()
+    {
+        GameSettings.InitModesUnlocked();
+        GameSettings.InitMusicAndSoundAndVibration();
+        GameSettings.InitBallSet();
+        GameSettings.InitStoolSet();
+        GameSettings.InitEnvironmentSet();
+        GameSettings.InitLockedObjects(ref GameSettings.lockedBalls, PersistKeys.DEFAULT_LOCKED_BALLS, PersistKeys.LOCKED_BALLS);
+        GameSettings.InitLockedObjects(ref GameSettings.lockedStools, PersistKeys.DEFAULT_LOCKED_STOOLS, PersistKeys.LOCKED_STOOLS);
+        GameSettings.InitLockedObjects(ref GameSettings.lockedEnvironments, PersistKeys.DEFAULT_LOCKED_ENVIRONMENTS, PersistKeys.LOCKED_ENVIRONMENTS);
+        GameSettings.CurrentChallengeNum = PersistManager.GetIntParam(PersistKeys.CURRENT_CHALLENGE_NUM, 0);
+    }
+}
