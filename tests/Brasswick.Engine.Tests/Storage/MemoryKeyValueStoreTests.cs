@@ -1,0 +1,6 @@
+namespace Brasswick.Engine.Tests;
+
+public sealed class MemoryKeyValueStoreTests : KeyValueStoreContract
+{
+    protected override IKeyValueStore Open() => new MemoryKeyValueStore();
+}
