@@ -1,3 +1,4 @@
+using Brasswick;
 using Brasswick.Engine;
 using Brasswick.Engine.Raylib;
 
@@ -9,8 +10,7 @@ public static class AppMain
     public const int EXIT_OK = 0;
     public const int EXIT_FAILED = 1;
     public const int EXIT_USAGE = 2;
-
-    public const string PERSISTENT_SCENE = "PersistentScene";
+    public const int EXIT_CONTENT = 3;
 
     public static int Run(string[] args)
     {
@@ -46,10 +46,34 @@ public static class AppMain
         runtime.Log.AddSink(new ConsoleLogSink());
         using var logFile = OpenLogFile(runtime, dataDir);
 
+        GameContent content;
+        try
+        {
+            content = ContentLoader.Load(runtime.Resources.ContentRoot);
+        }
+        catch (ContentException e)
+        {
+            runtime.Log.Error("The game's content is broken: " + e.Message);
+            return EXIT_CONTENT;
+        }
+
+        content.RegisterResources(runtime.Resources);
+        using var store = KeyValueStore.Open(dataDir, runtime.Log);
+        runtime.SetService(store);
+        var localization = LocalizationService.Load(runtime.Resources, runtime.Log);
+        runtime.SetService(localization);
+        if (options.Language is { } language && !localization.ForceLanguage(language))
+        {
+            Console.Error.WriteLine($"Brasswick: --lang {language}: the game has no such language ({string.Join(", ", localization.Languages)}).");
+            Console.Error.WriteLine("Run with --help to see the options.");
+            return EXIT_USAGE;
+        }
+
         using IPlatformBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend(new RaylibWindowOptions());
         var host = new GameHost(runtime, backend, steppedClock);
-        runtime.Scenes.Register(PERSISTENT_SCENE, static _ => { });
-        runtime.Scenes.LoadPersistentScene(PERSISTENT_SCENE);
+        GameScenes.Register(runtime.Scenes);
+        runtime.Scenes.LoadPersistentScene(GameScenes.PERSISTENT_SCENE);
+        runtime.Log.Info($"Progress in {dataDir}: language {localization.CurrentLanguage}, ball {GameSettings.BallSetIndex}, machine {GameSettings.StoolSetIndex}, location {GameSettings.EnvironmentSetIndex}, challenge {GameSettings.CurrentChallengeNum}.");
 
         var completed = host.Run(new HostRunLimits
         {

@@ -16,4 +16,7 @@ public sealed class AppOptions
     public string? DataDir { get; set; }
 
     public ulong? Seed { get; set; }
+
+    /// <summary>Two-letter language code that overrides the device's language.</summary>
+    public string? Language { get; set; }
 }

@@ -16,6 +16,7 @@ public static class CommandLine
           --data-dir DIR      where progress, settings and the log are kept
                               (default: $XDG_DATA_HOME/brasswick or ~/.local/share/brasswick)
           --seed N            seed of the random source, for repeatable runs
+          --lang CODE         language of the texts (en, fr, es, de, pt, it) instead of the device's
           --help              show this text
         """;
 
@@ -115,6 +116,16 @@ public static class CommandLine
                     }
 
                     options.Seed = seed;
+                    break;
+                case "--lang":
+                    var code = Value();
+                    if (code is null || code.Length != 2 || !char.IsAsciiLetterLower(code[0]) || !char.IsAsciiLetterLower(code[1]))
+                    {
+                        error = "--lang needs a two-letter language code such as en or fr.";
+                        return null;
+                    }
+
+                    options.Language = code;
                     break;
                 default:
                     error = $"Unknown option '{arg}'.";

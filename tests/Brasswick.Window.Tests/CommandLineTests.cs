@@ -16,6 +16,8 @@ public sealed class CommandLineTests
     [InlineData("--screenshot needs the window", "--headless", "--screenshot", "shot.png")]
     [InlineData("does not exist", "--screenshot", "/no/such/folder/shot.png")]
     [InlineData("--data-dir needs a folder", "--headless", "--data-dir")]
+    [InlineData("--lang needs a two-letter language code", "--headless", "--lang", "French")]
+    [InlineData("the game has no such language", "--headless", "--lang", "xx")]
     public void A_bad_option_or_value_exits_with_code_2_and_says_why(string message, params string[] args)
     {
         var (exitCode, _, error) = AppProcess.Run(_timeout, args);
