@@ -1,0 +1,46 @@
+using System.Text;
+
+namespace Brasswick.Engine.Tests.Audio;
+
+/// <summary>A temporary content folder with silent WAV files of given lengths.</summary>
+internal sealed class TestClips : IDisposable
+{
+    private const int RATE = 8000;
+
+    public TestClips()
+    {
+        Root = Path.Combine(Path.GetTempPath(), "brasswick-audio-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(Root, "audio"));
+    }
+
+    public string Root { get; }
+
+    /// <summary>Writes audio/NAME.wav (16-bit mono) lasting the given seconds; returns its resource path.</summary>
+    public string Wav(string name, double seconds)
+    {
+        var frames = (int)Math.Round(seconds * RATE);
+        using var writer = new BinaryWriter(File.Create(Path.Combine(Root, "audio", name + ".wav")));
+        writer.Write(Encoding.ASCII.GetBytes("RIFF"));
+        writer.Write(36 + (frames * 2));
+        writer.Write(Encoding.ASCII.GetBytes("WAVEfmt "));
+        writer.Write(16);
+        writer.Write((short)1);
+        writer.Write((short)1);
+        writer.Write(RATE);
+        writer.Write(RATE * 2);
+        writer.Write((short)2);
+        writer.Write((short)16);
+        writer.Write(Encoding.ASCII.GetBytes("data"));
+        writer.Write(frames * 2);
+        writer.Write(new byte[frames * 2]);
+        return "audio/" + name + ".wav";
+    }
+
+    public string Garbage(string name)
+    {
+        File.WriteAllText(Path.Combine(Root, "audio", name + ".wav"), "not a sound");
+        return "audio/" + name + ".wav";
+    }
+
+    public void Dispose() => Directory.Delete(Root, recursive: true);
+}

@@ -1,0 +1,98 @@
+using Brasswick.Engine;
+using Brasswick.Engine.Raylib;
+
+namespace Brasswick.Window.Tests.Audio;
+
+/// <summary>Real sound out of raylib's device, captured through ALSA; skipped without a display or ALSA.</summary>
+public sealed class RaylibAudioOutputTests
+{
+    private const double WINDOW = 0.01;
+    private const double LOUD = 0.02;
+
+    [SkippableFact]
+    public void A_beep_played_half_a_second_in_is_heard_half_a_second_in_and_ends()
+    {
+        Skip.IfNot(AppProcess.HasDisplay, "No display: run the window tests under xvfb-run (see README).");
+        Skip.IfNot(AlsaCapture.IsAvailable, "No ALSA library (libasound2) to capture the sound output with.");
+
+        using var capture = AlsaCapture.Start();
+        using var runtime = new GameRuntime(new RuntimeOptions { ContentRoot = RepositoryContent(), Headless = false });
+        var backend = new RaylibAudioBackend();
+        float length;
+        using (var audio = AudioSystem.Install(runtime, backend))
+        {
+            Assert.True(backend.IsDeviceReady, "the ALSA file device opens");
+            var source = new GameObject("Beep").AddComponent<AudioSource>();
+            source.Clip = audio.LoadClip("audio/startGameLastBeepSound.wav");
+            length = source.Clip.Length;
+            Assert.True(length > 0.2f, $"the generated beep is loaded ({length} s)");
+
+            var played = false;
+            while (runtime.RealtimeSinceStartup < 0.5 + length + 0.5)
+            {
+                if (!played && runtime.RealtimeSinceStartup >= 0.5)
+                {
+                    source.Play();
+                    played = true;
+                }
+
+                runtime.RunFrame();
+                Thread.Sleep(5);
+            }
+
+            Assert.False(source.IsPlaying, "the voice has ended");
+        }
+
+        var loudness = capture.Loudness(WINDOW);
+        var onset = Array.FindIndex(loudness, l => l > LOUD) * WINDOW;
+        var end = (Array.FindLastIndex(loudness, l => l > LOUD) + 1) * WINDOW;
+        Assert.True(onset >= 0, $"the beep is heard ({capture.Seconds:F2} s captured, loudest {loudness.DefaultIfEmpty().Max():F3})");
+        Assert.InRange(onset, 0.45, 0.7);
+        // The tone is held 0.45 s of the clip's 0.65 s; the rest is its release, fading under the threshold.
+        Assert.InRange(end - onset, 0.4, length + 0.05);
+    }
+
+    [SkippableFact]
+    public void Without_a_device_it_warns_once_and_voices_still_play_out_in_time()
+    {
+        Skip.IfNot(AppProcess.HasDisplay, "No display: run the window tests under xvfb-run (see README).");
+        Skip.IfNot(AlsaCapture.IsAvailable, "No ALSA library (libasound2) to open the audio device with.");
+
+        using var noDevice = AlsaCapture.WithoutDevice();
+        using var host = new TestHost(contentRoot: RepositoryContent());
+        var backend = new RaylibAudioBackend();
+        using var audio = AudioSystem.Install(host.Runtime, backend);
+        var clips = audio.LoadManifest();
+        var sources = new List<AudioSource>();
+        foreach (var name in new[] { "clickSound", "clickSound", "windSound", "menuTheme" })
+        {
+            var source = new GameObject(name).AddComponent<AudioSource>();
+            source.Clip = clips[name];
+            source.Loop = name == "windSound";
+            source.Play();
+            sources.Add(source);
+        }
+
+        host.RunSeconds(0.2);
+
+        Assert.False(backend.IsDeviceReady);
+        Assert.Equal(1, host.LogSink.Count(LogLevel.WARNING));
+        Assert.Equal([false, false, true, true], sources.Select(s => s.IsPlaying));
+        sources[3].Pause();
+        sources[3].Play();
+        Assert.InRange(sources[3].Time, 0.19f, 0.21f);
+    }
+
+    private static string RepositoryContent()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Brasswick.slnx")))
+        {
+            dir = dir.Parent;
+        }
+
+        return dir is null
+            ? throw new InvalidOperationException("The repository root (Brasswick.slnx) was not found above the test folder.")
+            : Path.Combine(dir.FullName, "content");
+    }
+}
