@@ -71,6 +71,8 @@ public static class AppMain
 
         using IPlatformBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend(new RaylibWindowOptions());
         var host = new GameHost(runtime, backend, steppedClock);
+        // A window run plays through the sound device; headless runs keep the silent backend, which still keeps time.
+        using var audio = options.Headless ? null : AudioSystem.Install(runtime, new RaylibAudioBackend());
         GameScenes.Register(runtime.Scenes);
         runtime.Scenes.LoadPersistentScene(GameScenes.PERSISTENT_SCENE);
         runtime.Log.Info($"Progress in {dataDir}: language {localization.CurrentLanguage}, ball {GameSettings.BallSetIndex}, machine {GameSettings.StoolSetIndex}, location {GameSettings.EnvironmentSetIndex}, challenge {GameSettings.CurrentChallengeNum}.");
