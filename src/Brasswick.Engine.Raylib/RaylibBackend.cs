@@ -1,19 +1,30 @@
 using System.Numerics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
 
 namespace Brasswick.Engine.Raylib;
 
 /// <summary>
-/// The desktop window: a resizable portrait window with the reference canvas letterboxed into it. The
-/// frame is drawn into a render texture of the letterboxed size (the exact frame a screenshot writes),
-/// then scaled into the window. Mouse (left button) or the first touch is the primary pointer.
+/// The desktop window: a resizable portrait window with the reference canvas letterboxed into it.
+/// Each frame the runtime's <see cref="RenderWorld"/> is drawn from <see cref="Camera.Main"/> into a
+/// scene texture, given its glow, composed into the output texture (the exact frame a screenshot
+/// writes), overlaid with the UI layer and scaled into the window. Without a camera the frame is
+/// cleared to a dark colour and only the overlays are drawn. Mouse (left button) or the first touch
+/// is the primary pointer.
 /// </summary>
 public sealed class RaylibBackend : IPlatformBackend, IFrameRenderer, IPointerDevice
 {
+    /// <summary>The frame's colour when no camera is enabled.</summary>
+    public static readonly Color NoCameraColor = new(8f / 255f, 4f / 255f, 18f / 255f);
+
     private readonly RaylibWindowOptions _options;
+    private readonly RenderQueue _queue = new();
+    private readonly OverlayPainter _overlay = new();
     private GameRuntime? _runtime;
-    private PlaceholderSetRenderer? _scene;
+    private SceneRenderer? _scene;
+    private BloomPass? _bloom;
+    private RenderTexture2D _sceneTarget;
     private RenderTexture2D _target;
     private Letterbox _view;
     private int _targetFps;
@@ -25,15 +36,16 @@ public sealed class RaylibBackend : IPlatformBackend, IFrameRenderer, IPointerDe
 
     public bool CloseRequested => _open && RL.WindowShouldClose();
 
+    /// <summary>3D draw calls of the last frame (one per batch of <see cref="RenderQueue"/>).</summary>
+    public int LastFrameDrawCalls => _scene?.DrawCalls ?? 0;
+
+    /// <summary>Instances drawn in the last frame.</summary>
+    public int LastFrameInstances => _scene?.Instances ?? 0;
+
     public void Attach(GameRuntime runtime)
     {
         _runtime = runtime;
         var flags = ConfigFlags.ResizableWindow;
-        if (_options.Msaa)
-        {
-            flags |= ConfigFlags.Msaa4xHint;
-        }
-
         if (_options.VSync)
         {
             flags |= ConfigFlags.VSyncHint;
@@ -46,7 +58,8 @@ public sealed class RaylibBackend : IPlatformBackend, IFrameRenderer, IPointerDe
         RL.SetExitKey(KeyboardKey.Null);
         _open = true;
         ApplyFrameRate();
-        _scene = new PlaceholderSetRenderer();
+        _scene = new SceneRenderer();
+        _bloom = new BloomPass();
         Resize();
         runtime.Renderer = this;
         runtime.Pointer.Device = this;
@@ -60,16 +73,34 @@ public sealed class RaylibBackend : IPlatformBackend, IFrameRenderer, IPointerDe
         }
 
         ApplyFrameRate();
-        RL.BeginTextureMode(_target);
-        _scene!.Draw(runtime);
+        var world = runtime.GetService<RenderWorld>();
+        var camera = world?.MainCamera;
+        if (world is not null && camera is not null)
+        {
+            _queue.Build(world, camera, _view.Width, _view.Height);
+            RL.BeginTextureMode(_sceneTarget);
+            // Alpha carries the glow; the background has none.
+            RL.ClearBackground(RaylibColors.ToRaylib(camera.BackgroundColor.WithAlpha(0f)));
+            _scene!.Draw(_queue);
+            RL.EndTextureMode();
+            _bloom!.Apply(_sceneTarget, _target, world.BloomIntensity);
+            RL.BeginTextureMode(_target);
+        }
+        else
+        {
+            RL.BeginTextureMode(_target);
+            RL.ClearBackground(RaylibColors.ToRaylib(NoCameraColor));
+        }
+
+        _overlay.Draw(world, _view.Width, _view.Height);
         RL.EndTextureMode();
 
         RL.BeginDrawing();
-        RL.ClearBackground(Color.Black);
+        RL.ClearBackground(RlColor.Black);
         // Render textures are stored upside down: a negative source height flips them back.
         var source = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
         var dest = new Rectangle(_view.X, _view.Y, _view.Width, _view.Height);
-        RL.DrawTexturePro(_target.Texture, source, dest, Vector2.Zero, 0f, Color.White);
+        RL.DrawTexturePro(_target.Texture, source, dest, Vector2.Zero, 0f, RlColor.White);
         RL.EndDrawing();
     }
 
@@ -114,7 +145,10 @@ public sealed class RaylibBackend : IPlatformBackend, IFrameRenderer, IPointerDe
             return;
         }
 
+        _overlay.Dispose();
+        _bloom?.Dispose();
         _scene?.Dispose();
+        RL.UnloadRenderTexture(_sceneTarget);
         RL.UnloadRenderTexture(_target);
         RL.CloseWindow();
         _open = false;
@@ -136,9 +170,14 @@ public sealed class RaylibBackend : IPlatformBackend, IFrameRenderer, IPointerDe
         if (_target.Id != 0)
         {
             RL.UnloadRenderTexture(_target);
+            RL.UnloadRenderTexture(_sceneTarget);
         }
 
         _target = RL.LoadRenderTexture(_view.Width, _view.Height);
+        _sceneTarget = RL.LoadRenderTexture(_view.Width, _view.Height);
+        RL.SetTextureFilter(_sceneTarget.Texture, TextureFilter.Bilinear);
+        RL.SetTextureWrap(_sceneTarget.Texture, TextureWrap.Clamp);
+        _bloom!.Resize(_view.Width, _view.Height);
         _runtime!.App.SetScreenSize(_view.Width, _view.Height);
     }
 }

@@ -1,0 +1,144 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+using RlShader = Raylib_cs.Shader;
+
+namespace Brasswick.Engine.Raylib;
+
+/// <summary>
+/// The glow: the glowing part of the scene (its colour times the glow in alpha) at half resolution,
+/// blurred horizontally and vertically, once more at quarter resolution for a wide halo, then both
+/// added over the scene while copying it to the output.
+/// </summary>
+internal sealed class BloomPass : IDisposable
+{
+    // Spreads the blur taps so that the glow reaches a little further than 9 half-resolution texels.
+    private const float SPREAD = 1.5f;
+
+    private readonly RlShader _bright;
+    private readonly RlShader _blur;
+    private readonly RlShader _composite;
+    private readonly int _directionLoc;
+    private readonly int _bloomTextureLoc;
+    private readonly int _wideTextureLoc;
+    private readonly int _intensityLoc;
+    private RenderTexture2D _half;
+    private RenderTexture2D _halfBlurred;
+    private RenderTexture2D _quarter;
+    private RenderTexture2D _quarterBlurred;
+
+    public BloomPass()
+    {
+        _bright = Load(ShaderSources.BRIGHT_FRAGMENT);
+        _blur = Load(ShaderSources.BLUR_FRAGMENT);
+        _composite = Load(ShaderSources.COMPOSITE_FRAGMENT);
+        _directionLoc = RL.GetShaderLocation(_blur, "direction");
+        _bloomTextureLoc = RL.GetShaderLocation(_composite, "bloomTexture");
+        _wideTextureLoc = RL.GetShaderLocation(_composite, "wideTexture");
+        _intensityLoc = RL.GetShaderLocation(_composite, "bloomIntensity");
+    }
+
+    public void Resize(int width, int height)
+    {
+        Unload();
+        _half = NewTarget(Math.Max(1, width / 2), Math.Max(1, height / 2));
+        _halfBlurred = NewTarget(Math.Max(1, width / 2), Math.Max(1, height / 2));
+        _quarter = NewTarget(Math.Max(1, width / 4), Math.Max(1, height / 4));
+        _quarterBlurred = NewTarget(Math.Max(1, width / 4), Math.Max(1, height / 4));
+    }
+
+    /// <summary>
+    /// Writes <paramref name="scene"/> with its glow into <paramref name="output"/> (same size), opaque;
+    /// an intensity of 0 skips the glow passes and only copies.
+    /// </summary>
+    public void Apply(RenderTexture2D scene, RenderTexture2D output, float intensity)
+    {
+        if (intensity > 0f)
+        {
+            Pass(scene.Texture, _half, _bright);
+            Blur(_half, _halfBlurred);
+            Pass(_half.Texture, _quarter, null);
+            Blur(_quarter, _quarterBlurred);
+        }
+        else
+        {
+            intensity = 0f;
+        }
+
+        RL.BeginTextureMode(output);
+        RL.BeginShaderMode(_composite);
+        RL.SetShaderValueTexture(_composite, _bloomTextureLoc, _half.Texture);
+        RL.SetShaderValueTexture(_composite, _wideTextureLoc, _quarter.Texture);
+        RL.SetShaderValue(_composite, _intensityLoc, intensity, ShaderUniformDataType.Float);
+        Blit(scene.Texture, output.Texture.Width, output.Texture.Height);
+        RL.EndShaderMode();
+        RL.EndTextureMode();
+    }
+
+    /// <summary>Blurs <paramref name="target"/> in place, horizontally into <paramref name="scratch"/> and vertically back.</summary>
+    private void Blur(RenderTexture2D target, RenderTexture2D scratch)
+    {
+        var texel = new Vector2(SPREAD / target.Texture.Width, 0f);
+        RL.SetShaderValue(_blur, _directionLoc, texel, ShaderUniformDataType.Vec2);
+        Pass(target.Texture, scratch, _blur);
+        texel = new Vector2(0f, SPREAD / target.Texture.Height);
+        RL.SetShaderValue(_blur, _directionLoc, texel, ShaderUniformDataType.Vec2);
+        Pass(scratch.Texture, target, _blur);
+    }
+
+    /// <summary>Draws a texture over a whole target, through a shader or (null) as it is.</summary>
+    private static void Pass(Texture2D source, RenderTexture2D target, RlShader? shader)
+    {
+        RL.BeginTextureMode(target);
+        if (shader is { } s)
+        {
+            RL.BeginShaderMode(s);
+        }
+
+        Blit(source, target.Texture.Width, target.Texture.Height);
+        if (shader is not null)
+        {
+            RL.EndShaderMode();
+        }
+
+        RL.EndTextureMode();
+    }
+
+    /// <summary>Draws a render texture over a target, keeping it the right way up (render textures are stored upside down).</summary>
+    private static void Blit(Texture2D source, int width, int height) =>
+        RL.DrawTexturePro(source, new Rectangle(0, 0, source.Width, -source.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, RlColor.White);
+
+    private static RenderTexture2D NewTarget(int width, int height)
+    {
+        var target = RL.LoadRenderTexture(width, height);
+        RL.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        RL.SetTextureWrap(target.Texture, TextureWrap.Clamp);
+        return target;
+    }
+
+    private static RlShader Load(string fragment)
+    {
+        var shader = RL.LoadShaderFromMemory(null, fragment);
+        return RL.IsShaderValid(shader) ? shader : throw new InvalidOperationException("A glow shader did not compile (see the raylib log).");
+    }
+
+    private void Unload()
+    {
+        if (_half.Id != 0)
+        {
+            RL.UnloadRenderTexture(_half);
+            RL.UnloadRenderTexture(_halfBlurred);
+            RL.UnloadRenderTexture(_quarter);
+            RL.UnloadRenderTexture(_quarterBlurred);
+        }
+    }
+
+    public void Dispose()
+    {
+        Unload();
+        RL.UnloadShader(_bright);
+        RL.UnloadShader(_blur);
+        RL.UnloadShader(_composite);
+    }
+}

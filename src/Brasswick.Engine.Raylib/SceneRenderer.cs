@@ -1,0 +1,257 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using RlShader = Raylib_cs.Shader;
+
+namespace Brasswick.Engine.Raylib;
+
+/// <summary>
+/// Draws a <see cref="RenderQueue"/> into the bound render target: all instance data in one buffer
+/// upload, then one instanced draw call per batch.
+/// </summary>
+/// <remarks>
+/// The camera's projection is left-handed like the world, so nothing is mirrored: +x shows on the
+/// right. Meshes wind counter-clockwise seen from outside in right-handed terms, which the
+/// left-handed view shows clockwise; so the faces GL calls front faces are the hidden ones and are
+/// culled.
+/// </remarks>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private const int CULL_FRONT = 0;
+    private const int CULL_BACK = 1;
+    private const uint MODEL_LOCATION = 8;
+    private const uint COLOR_LOCATION = 12;
+    private const uint EMISSION_LOCATION = 13;
+    private const int RELEASE_AFTER_FRAMES = 600;
+
+    private readonly RlShader _shader;
+    private readonly GpuMeshCache _meshes = new();
+    private readonly int _viewProjectionLoc;
+    private readonly int _shadingLoc;
+    private readonly int _blendedLoc;
+    private readonly int _doubleSidedLoc;
+    private readonly int _specularLoc;
+    private readonly int _shininessLoc;
+    private readonly int _viewPositionLoc;
+    private readonly int _ambientLoc;
+    private readonly int _lightDirectionLoc;
+    private readonly int _lightColorLoc;
+    private readonly int _pointPositionLoc;
+    private readonly int _pointColorLoc;
+    private readonly int _pointRangeLoc;
+    private uint _instanceBuffer;
+    private int _instanceCapacity;
+    private int _frame;
+
+    public SceneRenderer()
+    {
+        _shader = RL.LoadShaderFromMemory(ShaderSources.SCENE_VERTEX, ShaderSources.SCENE_FRAGMENT);
+        if (!RL.IsShaderValid(_shader))
+        {
+            throw new InvalidOperationException("The scene shader did not compile (see the raylib log).");
+        }
+
+        _viewProjectionLoc = Location("viewProjection");
+        _shadingLoc = Location("shading");
+        _blendedLoc = Location("blended");
+        _doubleSidedLoc = Location("doubleSided");
+        _specularLoc = Location("specularStrength");
+        _shininessLoc = Location("shininess");
+        _viewPositionLoc = Location("viewPosition");
+        _ambientLoc = Location("ambient");
+        _lightDirectionLoc = Location("lightDirection");
+        _lightColorLoc = Location("lightColor");
+        _pointPositionLoc = Location("pointPosition");
+        _pointColorLoc = Location("pointColor");
+        _pointRangeLoc = Location("pointRange");
+    }
+
+    /// <summary>Draw calls of the last drawn frame.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Instances of the last drawn frame.</summary>
+    public int Instances { get; private set; }
+
+    public void Draw(RenderQueue queue)
+    {
+        _frame++;
+        DrawCalls = 0;
+        Instances = queue.Instances.Length;
+        // raylib batches its own 2D drawing: flush it before drawing directly.
+        Rlgl.DrawRenderBatchActive();
+        UploadInstances(queue.Instances);
+
+        Rlgl.EnableShader(_shader.Id);
+        SetFrameUniforms(queue);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CULL_FRONT);
+        var culling = true;
+        var blend = (MaterialBlend)(-1);
+        var kind = (MaterialKind)(-1);
+        foreach (var batch in queue.Batches)
+        {
+            var material = batch.Material;
+            if (material.Blend != blend || (material.Blend != MaterialBlend.Opaque && material.Kind != kind))
+            {
+                blend = material.Blend;
+                kind = material.Kind;
+                ApplyBlend(blend, kind);
+                // Changing the blend state may flush raylib's batch, which rebinds its own program.
+                Rlgl.EnableShader(_shader.Id);
+            }
+
+            if (material.DoubleSided == culling)
+            {
+                culling = !material.DoubleSided;
+                if (culling)
+                {
+                    Rlgl.EnableBackfaceCulling();
+                }
+                else
+                {
+                    Rlgl.DisableBackfaceCulling();
+                }
+            }
+
+            DrawBatch(batch);
+        }
+
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableShader();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CULL_BACK);
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableColorBlend();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+
+        if (_frame % RELEASE_AFTER_FRAMES == 0)
+        {
+            _meshes.Release(_frame - RELEASE_AFTER_FRAMES);
+        }
+    }
+
+    private void DrawBatch(DrawBatch batch)
+    {
+        var material = batch.Material;
+        var gpu = _meshes.Get(batch.Mesh, _frame);
+        SetInt(_shadingLoc, (int)material.Kind);
+        SetInt(_blendedLoc, material.Blend == MaterialBlend.Opaque ? 0 : 1);
+        SetInt(_doubleSidedLoc, material.DoubleSided ? 1 : 0);
+        SetFloat(_specularLoc, material.Specular);
+        SetFloat(_shininessLoc, Math.Max(1f, material.Shininess));
+
+        Rlgl.EnableVertexArray(gpu.Vao);
+        Rlgl.EnableVertexBuffer(_instanceBuffer);
+        var offset = batch.FirstInstance * sizeof(InstanceData);
+        for (uint column = 0; column < 4; column++)
+        {
+            InstanceAttribute(MODEL_LOCATION + column, offset + ((int)column * sizeof(Vector4)));
+        }
+
+        InstanceAttribute(COLOR_LOCATION, offset + sizeof(Matrix4x4));
+        InstanceAttribute(EMISSION_LOCATION, offset + sizeof(Matrix4x4) + sizeof(Color));
+        Rlgl.DrawVertexArrayElementsInstanced(0, gpu.IndexCount, null, batch.InstanceCount);
+        for (var location = MODEL_LOCATION; location <= EMISSION_LOCATION; location++)
+        {
+            Rlgl.DisableVertexAttribute(location);
+        }
+
+        DrawCalls++;
+    }
+
+    private static void InstanceAttribute(uint location, int offset)
+    {
+        Rlgl.SetVertexAttribute(location, 4, Rlgl.FLOAT, false, sizeof(InstanceData), offset);
+        Rlgl.EnableVertexAttribute(location);
+        Rlgl.SetVertexAttributeDivisor(location, 1);
+    }
+
+    /// <summary>
+    /// Opaque draws overwrite colour and glow. Blended ones mix colour by coverage; emissive ones add
+    /// their coverage to the glow in alpha, the others only cover the glow behind them.
+    /// </summary>
+    private static void ApplyBlend(MaterialBlend blend, MaterialKind kind)
+    {
+        if (blend == MaterialBlend.Opaque)
+        {
+            Rlgl.DisableColorBlend();
+            Rlgl.EnableDepthMask();
+            return;
+        }
+
+        var emissive = kind == MaterialKind.Emissive;
+        Rlgl.EnableColorBlend();
+        Rlgl.DisableDepthMask();
+        if (blend == MaterialBlend.Additive)
+        {
+            Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE, emissive ? Rlgl.ONE : Rlgl.ZERO, Rlgl.ONE, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+        }
+        else
+        {
+            Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, emissive ? Rlgl.SRC_ALPHA : Rlgl.ZERO, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+        }
+
+        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+    }
+
+    private void UploadInstances(ReadOnlySpan<InstanceData> instances)
+    {
+        if (instances.Length > _instanceCapacity)
+        {
+            if (_instanceBuffer != 0)
+            {
+                Rlgl.UnloadVertexBuffer(_instanceBuffer);
+            }
+
+            _instanceCapacity = Math.Max(instances.Length, Math.Max(256, _instanceCapacity * 2));
+            _instanceBuffer = Rlgl.LoadVertexBuffer(null, _instanceCapacity * sizeof(InstanceData), true);
+        }
+
+        if (instances.Length > 0)
+        {
+            fixed (InstanceData* data = instances)
+            {
+                Rlgl.UpdateVertexBuffer(_instanceBuffer, data, instances.Length * sizeof(InstanceData), 0);
+            }
+        }
+    }
+
+    private void SetFrameUniforms(RenderQueue queue)
+    {
+        // raylib hands matrices to GL as column vectors; System.Numerics composes row vectors.
+        Rlgl.SetUniformMatrix(_viewProjectionLoc, Matrix4x4.Transpose(queue.ViewProjection));
+        var lighting = queue.Lighting;
+        SetVector(_viewPositionLoc, queue.CameraPosition);
+        SetVector(_ambientLoc, Rgb(lighting.Ambient));
+        SetVector(_lightDirectionLoc, lighting.DirectionalDirection);
+        SetVector(_lightColorLoc, Rgb(lighting.DirectionalColor));
+        SetVector(_pointPositionLoc, lighting.PointPosition);
+        SetVector(_pointColorLoc, Rgb(lighting.PointColor));
+        SetFloat(_pointRangeLoc, Math.Max(0.001f, lighting.PointRange));
+    }
+
+    private static Vector3 Rgb(Color color) => new(color.R, color.G, color.B);
+
+    private int Location(string name) => RL.GetShaderLocation(_shader, name);
+
+    private static void SetVector(int location, Vector3 value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec3, 1);
+
+    private static void SetFloat(int location, float value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Float, 1);
+
+    private static void SetInt(int location, int value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Int, 1);
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        if (_instanceBuffer != 0)
+        {
+            Rlgl.UnloadVertexBuffer(_instanceBuffer);
+            _instanceBuffer = 0;
+        }
+
+        RL.UnloadShader(_shader);
+    }
+}

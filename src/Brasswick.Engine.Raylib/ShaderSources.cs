@@ -1,0 +1,133 @@
+namespace Brasswick.Engine.Raylib;
+
+/// <summary>GLSL 330 sources of the scene and glow passes.</summary>
+internal static class ShaderSources
+{
+    // Every draw is instanced; a plain renderer is a batch of one. Instance attributes have explicit
+    // locations past the mesh's (0 position, 1 uv, 2 normal) so they never land on a mesh slot.
+    public const string SCENE_VERTEX = """
+        #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 2) in vec3 vertexNormal;
+        layout(location = 8) in mat4 instanceModel;
+        layout(location = 12) in vec4 instanceColor;
+        layout(location = 13) in vec4 instanceEmission;
+        uniform mat4 viewProjection;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out vec3 fragEmission;
+        void main()
+        {
+            vec4 world = instanceModel * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragNormal = transpose(inverse(mat3(instanceModel))) * vertexNormal;
+            fragColor = instanceColor;
+            fragEmission = instanceEmission.rgb;
+            gl_Position = viewProjection * world;
+        }
+        """;
+
+    // Blinn-Phong with one directional and one point light (lit), or the plain colour (unlit,
+    // emissive); emission is added. Opaque draws write their glow into alpha, where the glow pass
+    // reads it; blended draws write their coverage there.
+    public const string SCENE_FRAGMENT = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        in vec3 fragEmission;
+        uniform int shading;
+        uniform int blended;
+        uniform int doubleSided;
+        uniform float specularStrength;
+        uniform float shininess;
+        uniform vec3 viewPosition;
+        uniform vec3 ambient;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 pointPosition;
+        uniform vec3 pointColor;
+        uniform float pointRange;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 base = fragColor.rgb;
+            vec3 rgb = base + fragEmission;
+            if (shading == 0)
+            {
+                vec3 n = normalize(fragNormal);
+                vec3 v = normalize(viewPosition - fragPosition);
+                if (doubleSided == 1 && dot(n, v) < 0.0)
+                {
+                    n = -n;
+                }
+
+                vec3 l = normalize(-lightDirection);
+                float diffuse = max(dot(n, l), 0.0);
+                float specular = diffuse > 0.0 ? pow(max(dot(n, normalize(l + v)), 0.0), shininess) : 0.0;
+                vec3 toPoint = pointPosition - fragPosition;
+                float distance = length(toPoint);
+                vec3 p = toPoint / max(distance, 0.0001);
+                float q = distance / pointRange;
+                q *= q;
+                float falloff = clamp(1.0 - q, 0.0, 1.0) / (1.0 + 25.0 * q);
+                float pointDiffuse = max(dot(n, p), 0.0) * falloff;
+                float pointSpecular = pointDiffuse > 0.0 ? pow(max(dot(n, normalize(p + v)), 0.0), shininess) * falloff : 0.0;
+                rgb = base * (ambient + lightColor * diffuse + pointColor * pointDiffuse)
+                    + specularStrength * (lightColor * specular + pointColor * pointSpecular)
+                    + fragEmission;
+            }
+
+            float glow = shading == 2 ? 1.0 : clamp(max(fragEmission.r, max(fragEmission.g, fragEmission.b)), 0.0, 1.0);
+            finalColor = vec4(rgb, blended == 1 ? fragColor.a : glow);
+        }
+        """;
+
+    // The glow passes draw a texture over a render target with raylib's default vertex shader.
+    public const string BRIGHT_FRAGMENT = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 scene = texture(texture0, fragTexCoord);
+            finalColor = vec4(scene.rgb * scene.a, 1.0);
+        }
+        """;
+
+    // A 9-tap Gaussian in 5 linear samples along one direction (one texel step in uv units).
+    public const string BLUR_FRAGMENT = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 direction;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 sum = texture(texture0, fragTexCoord).rgb * 0.2270270270;
+            sum += texture(texture0, fragTexCoord + direction * 1.3846153846).rgb * 0.3162162162;
+            sum += texture(texture0, fragTexCoord - direction * 1.3846153846).rgb * 0.3162162162;
+            sum += texture(texture0, fragTexCoord + direction * 3.2307692308).rgb * 0.0702702703;
+            sum += texture(texture0, fragTexCoord - direction * 3.2307692308).rgb * 0.0702702703;
+            finalColor = vec4(sum, 1.0);
+        }
+        """;
+
+    public const string COMPOSITE_FRAGMENT = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform sampler2D bloomTexture;
+        uniform sampler2D wideTexture;
+        uniform float bloomIntensity;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 scene = texture(texture0, fragTexCoord).rgb;
+            vec3 bloom = texture(bloomTexture, fragTexCoord).rgb + texture(wideTexture, fragTexCoord).rgb;
+            finalColor = vec4(scene + bloom * bloomIntensity, 1.0);
+        }
+        """;
+}

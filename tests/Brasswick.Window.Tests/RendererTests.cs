@@ -1,0 +1,161 @@
+using System.Numerics;
+using Brasswick.Engine;
+using Brasswick.Engine.Raylib;
+
+namespace Brasswick.Window.Tests;
+
+/// <summary>The window backend drawing render data in-process, checked on the frame a screenshot writes.</summary>
+public sealed class RendererTests
+{
+    private const string NO_DISPLAY = "No display: run the window tests under xvfb-run (see README).";
+    private const int COLUMNS = 32;
+    private const int ROWS = 24;
+
+    [SkippableFact]
+    public void An_instanced_grid_is_one_draw_call_with_each_dot_in_its_colour_where_the_camera_projects_it()
+    {
+        Skip.IfNot(AppProcess.HasDisplay, NO_DISPLAY);
+        using var scene = new WindowScene();
+        var camera = MainCamera();
+        var background = new Color(0.05f, 0.05f, 0.1f);
+        var lcd = new GameObject("LCD").AddComponent<InstancedMeshRenderer>();
+        lcd.Transform.Position = new Vector3(0f, 0.2f, 1f);
+        lcd.Mesh = MeshGenerator.Quad();
+        lcd.Material = new Material("Dots", MaterialKind.Unlit);
+        var matrices = new Matrix4x4[(COLUMNS * ROWS) + 1];
+        var colors = new Color[matrices.Length];
+        for (var y = 0; y < ROWS; y++)
+        {
+            for (var x = 0; x < COLUMNS; x++)
+            {
+                matrices[(y * COLUMNS) + x] = Matrix4x4.CreateScale(0.035f) * Matrix4x4.CreateTranslation(DotOffset(x, y));
+                colors[(y * COLUMNS) + x] = DotColor(x, y);
+            }
+        }
+
+        matrices[^1] = Matrix4x4.CreateScale(1.7f, 1.3f, 1f) * Matrix4x4.CreateTranslation(0f, 0f, 0.01f);
+        colors[^1] = background;
+        lcd.SetInstances(matrices);
+        var block = new MaterialPropertyBlock();
+        block.SetColorArray(Shader.BASE_COLOR, colors);
+        lcd.SetPropertyBlock(block);
+
+        var frame = scene.Draw();
+
+        Assert.Equal(1, scene.Backend.LastFrameDrawCalls);
+        Assert.Equal(COLUMNS * ROWS + 1, scene.Backend.LastFrameInstances);
+        Assert.Equal((WindowScene.WIDTH, WindowScene.HEIGHT), (frame.Width, frame.Height));
+        for (var y = 0; y < ROWS; y++)
+        {
+            for (var x = 0; x < COLUMNS; x++)
+            {
+                var at = camera.WorldToScreenPoint(lcd.Transform.Position + DotOffset(x, y));
+                AssertColor(DotColor(x, y), frame, at, $"dot ({x}, {y})");
+            }
+        }
+
+        // Dot (0, 0) is at the grid's left: it shows left of centre, as +x shows right of it.
+        Assert.True(camera.WorldToScreenPoint(lcd.Transform.Position + DotOffset(0, 0)).X < WindowScene.WIDTH / 2f - 100f);
+        var gap = camera.WorldToScreenPoint(lcd.Transform.Position + ((DotOffset(3, 3) + DotOffset(4, 3)) / 2f));
+        AssertColor(background, frame, gap, "between two dots");
+    }
+
+    [SkippableFact]
+    public void Lit_and_emissive_renderers_glow_and_show_where_rays_find_them_under_the_overlay()
+    {
+        Skip.IfNot(AppProcess.HasDisplay, NO_DISPLAY);
+        using var scene = new WindowScene();
+        var camera = MainCamera();
+        var sun = new GameObject("Sun").AddComponent<Light>();
+        sun.Transform.LookAt(new Vector3(0.2f, -0.5f, 1f));
+        sun.Intensity = 1.2f;
+
+        var ball = new GameObject("Ball").AddComponent<MeshRenderer>();
+        ball.Transform.Position = new Vector3(0.5f, -0.4f, 1.5f);
+        ball.Mesh = MeshGenerator.Sphere(0.25f, 32, 20);
+        ball.SharedMaterial = new Material("Ball") { Color = new Color(1f, 0.5f, 0.1f) };
+
+        var neon = new GameObject("Neon").AddComponent<MeshRenderer>();
+        neon.Transform.Position = new Vector3(-0.5f, 0.4f, 1.5f);
+        neon.Mesh = MeshGenerator.Box(new Vector3(0.05f, 0.8f, 0.05f));
+        neon.SharedMaterial = new Material("Neon", MaterialKind.Emissive) { Color = new Color(0f, 1f, 0.9f) };
+
+        var overlay = new Panel();
+        scene.World.AddOverlay(overlay);
+
+        var glowing = scene.Draw();
+        scene.World.BloomIntensity = 0f;
+        var plain = scene.Draw();
+
+        var ballAt = camera.WorldToScreenPoint(ball.Transform.Position);
+        Assert.True(ballAt.X > WindowScene.WIDTH / 2f + 50f, "+x shows right of centre");
+        var (r, g, b) = glowing[(int)ballAt.X, (int)ballAt.Y];
+        Assert.True(r > 120 && r > g && g > b, $"the lit ball's centre is orange, got ({r}, {g}, {b})");
+        var ray = camera.ScreenPointToRay(new Vector2(ballAt.X, ballAt.Y));
+        var closest = ray.GetPoint(Vector3.Dot(ball.Transform.Position - ray.Origin, ray.Direction));
+        Assert.True(Vector3.Distance(closest, ball.Transform.Position) < 0.01f, "the ray through the ball's pixel passes through its centre");
+
+        var neonAt = camera.WorldToScreenPoint(neon.Transform.Position);
+        AssertColor(new Color(0f, 1f, 0.9f), plain, neonAt, "the emissive bar");
+        var beside = new Vector3(neonAt.X + 14f, neonAt.Y, 0f);
+        var near = glowing[(int)beside.X, (int)beside.Y];
+        var dark = plain[(int)beside.X, (int)beside.Y];
+        Assert.True(near.G > dark.G + 20, $"the glow brightens the dark beside the bar: {near} with glow, {dark} without");
+        Assert.True(glowing[(int)ballAt.X - 80, (int)ballAt.Y].G < dark.G + 10, "far from the bar there is no glow");
+
+        AssertColor(Color.Lerp(camera.BackgroundColor, Color.Green, 0.5f), plain, new Vector3(30f, 25f, 0f), "the half-transparent overlay");
+        AssertColor(Color.Red, plain, new Vector3(75f, 35f, 0f), "the overlay drawn last");
+        AssertColor(Color.Red, plain, new Vector3(210f, 15f, 0f), "the texture's top-left pixel");
+        AssertColor(Color.Blue, plain, new Vector3(250f, 15f, 0f), "the texture's top-right pixel");
+        AssertColor(Color.Green, plain, new Vector3(210f, 45f, 0f), "the texture's bottom-left pixel");
+
+        camera.Enabled = false;
+        var empty = scene.Draw(1);
+        AssertColor(RaylibBackend.NoCameraColor, empty, new Vector3(WindowScene.WIDTH / 2f, WindowScene.HEIGHT / 2f, 0f), "the frame without a camera");
+        AssertColor(Color.Red, empty, new Vector3(75f, 35f, 0f), "the overlay without a camera");
+    }
+
+    private static Camera MainCamera()
+    {
+        var camera = new GameObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG }.AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0f, 0f, -3f);
+        camera.FieldOfView = 60f;
+        return camera;
+    }
+
+    private static Vector3 DotOffset(int x, int y) => new((x - ((COLUMNS - 1) / 2f)) * 0.05f, (y - ((ROWS - 1) / 2f)) * 0.05f, 0f);
+
+    private static Color DotColor(int x, int y) => new(x / (COLUMNS - 1f), y / (ROWS - 1f), 0.5f);
+
+    private static void AssertColor(Color expected, PngImage frame, Vector3 screen, string what)
+    {
+        var (r, g, b) = frame[(int)screen.X, (int)screen.Y];
+        var want = (R: (int)MathF.Round(expected.R * 255f), G: (int)MathF.Round(expected.G * 255f), B: (int)MathF.Round(expected.B * 255f));
+        Assert.True(
+            Math.Abs(r - want.R) <= 3 && Math.Abs(g - want.G) <= 3 && Math.Abs(b - want.B) <= 3,
+            $"{what} at ({screen.X:0}, {screen.Y:0}): expected {want}, got ({r}, {g}, {b})");
+    }
+
+    /// <summary>A half-transparent green panel with a red square drawn over it, and a 2 × 2 texture stretched.</summary>
+    private sealed class Panel : IOverlayRenderer
+    {
+        private readonly Texture _texture = new(2, 2) { Bilinear = false };
+
+        public Panel()
+        {
+            _texture.SetPixel(0, 0, Color.Red);
+            _texture.SetPixel(1, 0, Color.Blue);
+            _texture.SetPixel(0, 1, Color.Green);
+            _texture.SetPixel(1, 1, Color.White);
+        }
+
+        public int OverlayOrder => 0;
+
+        public void DrawOverlay(IOverlayPainter painter)
+        {
+            painter.FillRectangle(10f, 10f, 100f, 40f, Color.Green.WithAlpha(0.5f));
+            painter.FillRectangle(70f, 30f, 10f, 10f, Color.Red);
+            painter.DrawTexture(_texture, 200f, 0f, 60f, 60f, Color.White);
+        }
+    }
+}
