@@ -4,3 +4,4 @@ using Brasswick.Benchmarks;
 Console.WriteLine("Brasswick benchmarks (Release build recommended: dotnet run -c Release --project bench/Brasswick.Benchmarks)");
 Console.WriteLine(FrameBenchmark.Run());
 Console.WriteLine(StoreBenchmark.Run());
+Console.WriteLine(RenderBenchmark.Run());
