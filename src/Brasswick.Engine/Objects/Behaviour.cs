@@ -67,6 +67,21 @@ public abstract class Behaviour : Component
     protected internal virtual void OnDestroy() { }
 
     /// <summary>
+    /// Called in the fixed step when a collider of this object (or of this rigid body's object) starts
+    /// touching a solid collider. The argument is reused between calls: copy what is kept.
+    /// </summary>
+    protected internal virtual void OnCollisionEnter(Collision collision) { }
+
+    /// <summary>Called in the fixed step when two colliders stop touching (not when one leaves the world).</summary>
+    protected internal virtual void OnCollisionExit(Collision collision) { }
+
+    /// <summary>Called in the fixed step once when a trigger and a solid collider begin to overlap, on both objects.</summary>
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+
+    /// <summary>Called once when the overlap ends (not when one of them leaves the world, nor when a body falls asleep inside).</summary>
+    protected internal virtual void OnTriggerExit(Collider other) { }
+
+    /// <summary>
     /// Starts a routine owned by this behaviour and runs it up to its first yield. It stops when the
     /// object is deactivated or destroyed; disabling the behaviour alone does not stop it.
     /// </summary>

@@ -1,0 +1,471 @@
+using System.Numerics;
+
+namespace Brasswick.Engine;
+
+/// <summary>
+/// A small position-based cloth shaped as an open tube (a basket net): <see cref="Columns"/> particles
+/// around, <see cref="Rows"/> rings from top to bottom, joined by distance constraints along the rings,
+/// down the columns and across both diagonals. The top ring is pinned to <see cref="Anchor"/> (the
+/// cloth's own transform unless set); the rest hangs under gravity, <see cref="ExternalAcceleration"/>
+/// and a per-particle random jitter within ±<see cref="RandomAcceleration"/>, and is pushed out of the
+/// spheres of <see cref="SphereColliders"/>. Stepped after the rigid bodies in every fixed step;
+/// particle positions are in world space.
+/// </summary>
+/// <remarks>
+/// Rest shape in the anchor's space: ring r at height −<see cref="Height"/>·r/(Rows−1), radius going
+/// from <see cref="TopRadius"/> to <see cref="BottomRadius"/>; particle c of a ring at angle 2πc/Columns
+/// (0 on +x, turning toward +z). Particle index = row × Columns + column.
+/// </remarks>
+public sealed class Cloth : Behaviour
+{
+    public const int DEFAULT_COLUMNS = 8;
+    public const int DEFAULT_ROWS = 6;
+    public const int DEFAULT_SOLVER_ITERATIONS = 8;
+
+    private readonly List<ClothSphereColliderPair> _sphereColliders = new();
+    private int _columns = DEFAULT_COLUMNS;
+    private int _rows = DEFAULT_ROWS;
+    private float _topRadius = 0.23f;
+    private float _bottomRadius = 0.15f;
+    private float _height = 0.4f;
+    private int _solverIterations = DEFAULT_SOLVER_ITERATIONS;
+    private float _damping = 2f;
+    private float _particleRadius = 0.01f;
+    private float _compressionStiffness = 0.1f;
+    private Transform? _anchor;
+    private Vector3[] _rest = [];
+    private Vector3[] _positions = [];
+    private Vector3[] _previous = [];
+    private int[] _constraintA = [];
+    private int[] _constraintB = [];
+    private float[] _restLength = [];
+    private float[] _weightA = [];
+    private float[] _weightB = [];
+    private int _solvedCount;
+    private int[] _triangles = [];
+    private Vector4[] _spheres = [];
+    private PhysicsWorld? _world;
+    private bool _built;
+
+    public int Columns
+    {
+        get => _columns;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfLessThan(value, 3);
+            _columns = value;
+            GeometryChanged();
+        }
+    }
+
+    public int Rows
+    {
+        get => _rows;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfLessThan(value, 2);
+            _rows = value;
+            GeometryChanged();
+        }
+    }
+
+    public float TopRadius
+    {
+        get => _topRadius;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegativeOrZero(value);
+            _topRadius = value;
+            GeometryChanged();
+        }
+    }
+
+    public float BottomRadius
+    {
+        get => _bottomRadius;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegativeOrZero(value);
+            _bottomRadius = value;
+            GeometryChanged();
+        }
+    }
+
+    public float Height
+    {
+        get => _height;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegativeOrZero(value);
+            _height = value;
+            GeometryChanged();
+        }
+    }
+
+    /// <summary>The transform the top ring is pinned to; null pins it to the cloth's own transform.</summary>
+    public Transform? Anchor
+    {
+        get => _anchor;
+        set
+        {
+            _anchor = value;
+            GeometryChanged();
+        }
+    }
+
+    /// <summary>Added to every free particle's acceleration (m/s²), world space.</summary>
+    public Vector3 ExternalAcceleration { get; set; }
+
+    /// <summary>Each free particle gets, every step, a random acceleration with component i uniform in ±RandomAcceleration[i].</summary>
+    public Vector3 RandomAcceleration { get; set; }
+
+    /// <summary>The physics world's gravity pulls the cloth too.</summary>
+    public bool UseGravity { get; set; } = true;
+
+    /// <summary>Fraction of particle velocity lost per second.</summary>
+    public float Damping
+    {
+        get => _damping;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            _damping = value;
+        }
+    }
+
+    /// <summary>Constraint and collision passes per step.</summary>
+    public int SolverIterations
+    {
+        get => _solverIterations;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegativeOrZero(value);
+            _solverIterations = value;
+        }
+    }
+
+    /// <summary>
+    /// How much a link resists being pushed shorter than its rest length, 0 to 1. Links never stretch
+    /// beyond it; a low value makes them behave like the strings of a net, which go slack, so the net
+    /// can bunch up when it is thrown upward (fully stiff links would hold it as a rigid shell).
+    /// </summary>
+    public float CompressionStiffness
+    {
+        get => _compressionStiffness;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            ArgumentOutOfRangeException.ThrowIfGreaterThan(value, 1f);
+            _compressionStiffness = value;
+        }
+    }
+
+    /// <summary>Distance kept between particles and sphere surfaces.</summary>
+    public float ParticleRadius
+    {
+        get => _particleRadius;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            _particleRadius = value;
+        }
+    }
+
+    /// <summary>The spheres the cloth collides with; setting replaces the whole list.</summary>
+    public IReadOnlyList<ClothSphereColliderPair> SphereColliders
+    {
+        get => _sphereColliders;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (ReferenceEquals(value, _sphereColliders))
+            {
+                return;
+            }
+
+            _sphereColliders.Clear();
+            for (var i = 0; i < value.Count; i++)
+            {
+                _sphereColliders.Add(value[i]);
+            }
+
+            if (_spheres.Length < 2 * _sphereColliders.Count)
+            {
+                _spheres = new Vector4[2 * _sphereColliders.Count];
+            }
+        }
+    }
+
+    public int ParticleCount => _rows * _columns;
+
+    public int ConstraintCount => _restLength.Length;
+
+    /// <summary>Particle positions in world space (empty until the cloth is first enabled).</summary>
+    public ReadOnlySpan<Vector3> Positions => _positions;
+
+    /// <summary>Triangle list over the particles, three indices per triangle, two per quad of the net.</summary>
+    public ReadOnlySpan<int> Triangles => _triangles;
+
+    private Transform PinFrame => _anchor ?? Transform;
+
+    protected internal override void OnEnable()
+    {
+        if (!_built)
+        {
+            Build();
+        }
+
+        ResetParticles();
+        _world = PhysicsWorld.Of(GameObject.Runtime);
+        _world.AddCloth(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        _world?.RemoveCloth(this);
+        _world = null;
+    }
+
+    /// <summary>Puts every particle back at its rest place under the anchor, at rest; rest lengths follow the anchor's scale.</summary>
+    public void ResetParticles()
+    {
+        if (!_built)
+        {
+            return;
+        }
+
+        var frame = PinFrame;
+        for (var i = 0; i < _rest.Length; i++)
+        {
+            _positions[i] = _previous[i] = frame.TransformPoint(_rest[i]);
+        }
+
+        for (var k = 0; k < _restLength.Length; k++)
+        {
+            _restLength[k] = Vector3.Distance(_positions[_constraintA[k]], _positions[_constraintB[k]]);
+        }
+    }
+
+    internal void Step(float dt, Vector3 gravity, RandomSource random)
+    {
+        var columns = _columns;
+        var count = _positions.Length;
+        var frame = PinFrame;
+        for (var i = 0; i < columns; i++)
+        {
+            _previous[i] = _positions[i];
+            _positions[i] = frame.TransformPoint(_rest[i]);
+        }
+
+        var acceleration = ExternalAcceleration + (UseGravity ? gravity : Vector3.Zero);
+        var jitter = RandomAcceleration;
+        var hasJitter = jitter != Vector3.Zero;
+        var keep = 1f - MathF.Min(1f, _damping * dt);
+        var dt2 = dt * dt;
+        for (var i = columns; i < count; i++)
+        {
+            var a = acceleration;
+            if (hasJitter)
+            {
+                a += new Vector3(Jitter(random, jitter.X), Jitter(random, jitter.Y), Jitter(random, jitter.Z));
+            }
+
+            var p = _positions[i];
+            _positions[i] = p + ((p - _previous[i]) * keep) + (a * dt2);
+            _previous[i] = p;
+        }
+
+        var sphereCount = GatherSpheres();
+        for (var iteration = 0; iteration < _solverIterations; iteration++)
+        {
+            SolveDistances();
+            for (var s = 0; s < sphereCount; s++)
+            {
+                PushOut(_spheres[s], columns);
+            }
+        }
+    }
+
+    private static float Jitter(RandomSource random, float amplitude) => amplitude == 0f ? 0f : random.Range(-amplitude, amplitude);
+
+    private void SolveDistances()
+    {
+        var positions = _positions.AsSpan();
+        for (var k = 0; k < _solvedCount; k++)
+        {
+            ref var pa = ref positions[_constraintA[k]];
+            ref var pb = ref positions[_constraintB[k]];
+            var delta = pb - pa;
+            var length = delta.Length();
+            if (length < 1e-9f)
+            {
+                continue;
+            }
+
+            var stretch = length - _restLength[k];
+            var correction = delta * ((stretch < 0f ? stretch * _compressionStiffness : stretch) / length);
+            pa += correction * _weightA[k];
+            pb -= correction * _weightB[k];
+        }
+    }
+
+    private void PushOut(Vector4 sphere, int pinnedCount)
+    {
+        var centre = new Vector3(sphere.X, sphere.Y, sphere.Z);
+        var reach = sphere.W + _particleRadius;
+        var reach2 = reach * reach;
+        for (var i = pinnedCount; i < _positions.Length; i++)
+        {
+            var offset = _positions[i] - centre;
+            var d2 = offset.LengthSquared();
+            if (d2 >= reach2 || d2 < 1e-12f)
+            {
+                continue;
+            }
+
+            _positions[i] = centre + (offset * (reach / MathF.Sqrt(d2)));
+        }
+    }
+
+    /// <summary>The spheres that reach the cloth's bounds this step (a ball far away costs nothing in the passes).</summary>
+    private int GatherSpheres()
+    {
+        if (_sphereColliders.Count == 0)
+        {
+            return 0;
+        }
+
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var p in _positions)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+
+        var count = 0;
+        foreach (var pair in _sphereColliders)
+        {
+            count = AddSphere(pair.First, count, min, max);
+            count = AddSphere(pair.Second, count, min, max);
+        }
+
+        return count;
+    }
+
+    private int AddSphere(SphereCollider? collider, int count, Vector3 min, Vector3 max)
+    {
+        if (collider is null || !collider.IsActiveAndEnabled)
+        {
+            return count;
+        }
+
+        var centre = collider.WorldCenter;
+        var radius = collider.WorldRadius;
+        var reach = radius + _particleRadius;
+        var nearest = Vector3.Clamp(centre, min, max);
+        if (Vector3.DistanceSquared(nearest, centre) > reach * reach)
+        {
+            return count;
+        }
+
+        _spheres[count] = new Vector4(centre, radius);
+        return count + 1;
+    }
+
+    private void GeometryChanged()
+    {
+        _built = false;
+        if (IsEnabledCalled)
+        {
+            Build();
+            ResetParticles();
+        }
+    }
+
+    private void Build()
+    {
+        int columns = _columns, rows = _rows;
+        var count = rows * columns;
+        _rest = new Vector3[count];
+        _positions = new Vector3[count];
+        _previous = new Vector3[count];
+        for (var r = 0; r < rows; r++)
+        {
+            var t = r / (float)(rows - 1);
+            var radius = _topRadius + ((_bottomRadius - _topRadius) * t);
+            for (var c = 0; c < columns; c++)
+            {
+                var angle = 2f * MathF.PI * c / columns;
+                _rest[Index(r, c)] = new Vector3(radius * MathF.Cos(angle), -_height * t, radius * MathF.Sin(angle));
+            }
+        }
+
+        // Links between two pinned particles never move; they are kept last, out of the solver's range.
+        var constraints = (rows * columns) + (3 * (rows - 1) * columns);
+        _constraintA = new int[constraints];
+        _constraintB = new int[constraints];
+        _restLength = new float[constraints];
+        _weightA = new float[constraints];
+        _weightB = new float[constraints];
+        var k = 0;
+        for (var r = 0; r < rows; r++)
+        {
+            for (var c = 0; c < columns; c++)
+            {
+                var next = (c + 1) % columns;
+                if (r > 0)
+                {
+                    Join(ref k, Index(r, c), Index(r, next));
+                }
+
+                if (r + 1 < rows)
+                {
+                    Join(ref k, Index(r, c), Index(r + 1, c));
+                    Join(ref k, Index(r, c), Index(r + 1, next));
+                    Join(ref k, Index(r, next), Index(r + 1, c));
+                }
+            }
+        }
+
+        _solvedCount = k;
+        for (var c = 0; c < columns; c++)
+        {
+            Join(ref k, Index(0, c), Index(0, (c + 1) % columns));
+        }
+
+        _triangles = new int[(rows - 1) * columns * 6];
+        var n = 0;
+        for (var r = 0; r + 1 < rows; r++)
+        {
+            for (var c = 0; c < columns; c++)
+            {
+                var next = (c + 1) % columns;
+                int a = Index(r, c), b = Index(r, next), d = Index(r + 1, c), e = Index(r + 1, next);
+                _triangles[n++] = a;
+                _triangles[n++] = d;
+                _triangles[n++] = b;
+                _triangles[n++] = b;
+                _triangles[n++] = d;
+                _triangles[n++] = e;
+            }
+        }
+
+        _built = true;
+    }
+
+    /// <summary>Adds a link; a pinned end takes no share of the correction.</summary>
+    private void Join(ref int k, int a, int b)
+    {
+        _constraintA[k] = a;
+        _constraintB[k] = b;
+        var freeA = a >= _columns;
+        var freeB = b >= _columns;
+        var share = freeA && freeB ? 0.5f : 1f;
+        _weightA[k] = freeA ? share : 0f;
+        _weightB[k] = freeB ? share : 0f;
+        k++;
+    }
+
+    private int Index(int row, int column) => (row * _columns) + column;
+}
