@@ -5,3 +5,4 @@ Console.WriteLine("Brasswick benchmarks (Release build recommended: dotnet run -
 Console.WriteLine(FrameBenchmark.Run());
 Console.WriteLine(StoreBenchmark.Run());
 Console.WriteLine(RenderBenchmark.Run());
+Console.WriteLine(PhysicsBenchmark.Run());

@@ -99,7 +99,7 @@ public sealed class GameRuntime : IDisposable
     /// <summary>The runtime's service of type T, or null when none was added.</summary>
     public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var service) ? (T)service : null;
 
-    /// <summary>Adds or replaces the runtime's service of type T.</summary>
+    /// <summary>Adds or replaces the runtime's service of type T. Disposable services are disposed with the runtime.</summary>
     public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
 
     public void AddSystem(IFrameSystem system) => _frameSystems.Add(system);
@@ -121,9 +121,10 @@ public sealed class GameRuntime : IDisposable
         while (Time.TryBeginFixedStep())
         {
             Lifecycle.RunFixedUpdate();
-            foreach (var system in _fixedSystems)
+            // By index: a contact call may add a system during the step.
+            for (var i = 0; i < _fixedSystems.Count; i++)
             {
-                system.FixedStep(Time.FixedDeltaTime);
+                _fixedSystems[i].FixedStep(Time.FixedDeltaTime);
             }
 
             Time.InFixedStep = false;
@@ -131,9 +132,9 @@ public sealed class GameRuntime : IDisposable
         }
 
         Lifecycle.RunUpdate();
-        foreach (var system in _frameSystems)
+        for (var i = 0; i < _frameSystems.Count; i++)
         {
-            system.FrameUpdate();
+            _frameSystems[i].FrameUpdate();
         }
 
         Routines.RunFramePhase();
@@ -201,12 +202,19 @@ public sealed class GameRuntime : IDisposable
             return;
         }
 
-        // Shutting down destroys every object, so OnDestroy runs and single instances let go of their statics.
+        // Shutting down destroys every object, so OnDestroy runs and single instances let go of their statics,
+        // then disposes the services (physics world, audio, store).
         var previous = _current;
         _current = this;
         try
         {
             Scenes.DestroyAll();
+            foreach (var service in _services.Values)
+            {
+                (service as IDisposable)?.Dispose();
+            }
+
+            _services.Clear();
         }
         finally
         {
