@@ -1,0 +1,442 @@
+using System.Collections;
+using Brasswick.Engine;
+
+namespace Brasswick;
+
+/// <summary>
+/// The one sound-effect player. It survives scene changes, plays one-shot sounds on pooled emitters,
+/// keeps the fire and wind loops, and reacts by itself to the game's events: a rising neon tone on
+/// every score, bonus sounds, voices after clean shots, the miss sound, the start beeps, the wind
+/// alert and loop, and the end of the loops when a game ends. The sound switch blocks every sound
+/// that would start while it is off.
+/// </summary>
+public sealed class SoundManager : Behaviour
+{
+    /// <summary>Pitch added to the neon tone by every further score of a run.</summary>
+    public const float NEON_PITCH_STEP = 0.05f;
+
+    /// <summary>Scores after which a practice run starts over.</summary>
+    public const int PRACTICE_NEON_RUN = 10;
+
+    /// <summary>How long a looped emitter stays out of its pool when nobody stops it: for good.</summary>
+    public const float LOOP_TIMEOUT = 1e9f;
+
+    /// <summary>Clips that can be played by name.</summary>
+    public List<AudioClip> sounds = new();
+
+    /// <summary>The pool of sound emitters, on the manager's own object.</summary>
+    public ObjectPool soundPool = null!;
+
+    public readonly Dictionary<string, AudioClip> nameToSound = new(StringComparer.Ordinal);
+
+    /// <summary>The music player, found by its object's name on the first frame.</summary>
+    public BackgroundMusic? bgMusic;
+
+    public AudioClip? grabBallSound;
+    public AudioClip[] shotSounds = [];
+    public AudioClip? missedSound;
+    public AudioClip? cleanShotVoice;
+    public AudioClip[] postCleanShotVoices = [];
+    public AudioClip[] rimBounceSounds = [];
+    public AudioClip[] ballBounceSounds = [];
+    public AudioClip? endGameSound;
+    public AudioClip[] neonSounds = [];
+    public AudioClip? inRowBonusSound;
+    public AudioClip? fireBonusSound;
+    public AudioClip? addLifeBonusSound;
+    public AudioClip? addTimeBonusSound;
+    public AudioClip? startGameBeepSound;
+    public AudioClip? startGameLastBeepSound;
+    public AudioClip? countPointsSound;
+    public AudioClip? countCoinsSound;
+    public AudioClip? cashSound;
+    public AudioClip? fireSound;
+    public AudioClip? fireVoiceSound;
+    public AudioClip? startMoveBasketSound;
+    public AudioClip? changeSideMoveBasketSound;
+    public AudioClip? windAlertSound;
+    public AudioClip? windSound;
+    public AudioClip? clockTickSound;
+    public AudioClip? challengeCompletedSound;
+    public AudioClip? challengeCompletedVoiceSound;
+    public AudioClip? challengeFailedSound;
+    public AudioClip? challengeFailedVoiceSound;
+    public AudioClip? gameOverVoiceSound;
+    public AudioClip? clickSound;
+    public AudioClip? purchaseSuccessSound;
+    public AudioClip? purchaseFailedSound;
+    public AudioClip? selectShopSound;
+    public AudioClip? fireworks;
+    public AudioClip? modeUnlockSound;
+
+    private readonly VoidEventChannel _audioStateChannel = EventChannels.AudioStateChannel;
+    private readonly DataOnScoreEventChannel _dataOnScoreEventChannel = EventChannels.DataOnScoreEventChannel;
+    private readonly ScoreEventChannel _scoreEventChannel = EventChannels.ScoreEventChannel;
+    private readonly VoidEventChannel _fireBallsEventChannel = EventChannels.FireBallsEventChannel;
+    private readonly GameStateChannel _gameStateChannel = EventChannels.GameStateChannel;
+    private readonly WindEventChannel _windEventChannel = EventChannels.WindEventChannel;
+    private readonly ParameterEventChannel _inRowBonusPointsChannel = EventChannels.InRowBonusPointsChannel;
+    private readonly WaitForSeconds _waitForSound = new(0.2f);
+    private readonly float _initStartGameSoundDelay = 1f;
+    private readonly float _interStartGameSoundDelay = 1f;
+
+    private int _hitInRow;
+    private AudioClip? _currentNeonClip;
+    private float _currentNeonPitch = 1f;
+    private int _postShotVoiceIndex;
+    private SoundFx? _windSoundFx;
+    private SoundFx? _bonusRoundSoundFx;
+
+    // The game state and the score runs as this manager has heard them on the channels.
+    private GameState _gameState = GameState.STATE_UNKNOWN;
+    private int _cleanBallsHitInRow;
+    private bool _inRowBonusPaid;
+
+    public static SoundManager? Instance { get; private set; }
+
+    /// <summary>Plays a clip once on a fresh emitter, unless the sound switch is off.</summary>
+    public void PlaySound(AudioClip? clip, float volume, bool loop, float pitch)
+    {
+        if (GameSettings.SoundEnabled && clip is not null)
+        {
+            TakeEmitter().Play(clip, volume, loop, pitch);
+        }
+    }
+
+    /// <summary>Plays the clip of that name at pitch 1; an unknown name plays nothing.</summary>
+    public void PlaySound(string soundName, float volume, bool loop)
+    {
+        if (nameToSound.Count > 0 && nameToSound.TryGetValue(soundName, out var clip) && clip is not null)
+        {
+            PlaySound(clip, volume, loop, 1f);
+        }
+    }
+
+    /// <summary>Starts the fire loop, unless it plays already or the sound switch is off.</summary>
+    public void PlayBonusTimeSound(float volume, float pitch)
+    {
+        if (GameSettings.SoundEnabled && _bonusRoundSoundFx is null)
+        {
+            _bonusRoundSoundFx = TakeEmitter();
+            PlayLoopedSound(_bonusRoundSoundFx, fireSound, volume, pitch);
+        }
+    }
+
+    public void StopBonusTimeSound()
+    {
+        StopLoopedSound(_bonusRoundSoundFx);
+        _bonusRoundSoundFx = null;
+    }
+
+    /// <summary>Starts the wind loop, unless it plays already or the sound switch is off.</summary>
+    public void PlayWindSound(float volume, float pitch)
+    {
+        if (GameSettings.SoundEnabled && _windSoundFx is null)
+        {
+            _windSoundFx = TakeEmitter();
+            PlayLoopedSound(_windSoundFx, windSound, volume, pitch);
+        }
+    }
+
+    public void StopWindSound()
+    {
+        StopLoopedSound(_windSoundFx);
+        _windSoundFx = null;
+    }
+
+    /// <summary>Loops the clip on the emitter; the pool does not take the emitter back until it is stopped.</summary>
+    public void PlayLoopedSound(SoundFx soundFx, AudioClip? clip, float volume, float pitch)
+    {
+        ArgumentNullException.ThrowIfNull(soundFx);
+        if (soundFx.TakePooledObject() is { } pooled)
+        {
+            pooled.timeToReturnToPool = LOOP_TIMEOUT;
+        }
+
+        var source = soundFx.SoundAudioSource;
+        source.Volume = volume;
+        source.Clip = clip;
+        source.Loop = true;
+        source.Pitch = pitch;
+        source.Play();
+    }
+
+    public void StopLoopedSound(SoundFx? soundFx)
+    {
+        if (soundFx is not null)
+        {
+            soundFx.SoundAudioSource.Stop();
+            soundFx.DisableSoundFx();
+        }
+    }
+
+    public void StopLoopedSounds()
+    {
+        StopBonusTimeSound();
+        StopWindSound();
+    }
+
+    /// <summary>Waits the delay, then plays the clip once.</summary>
+    public IEnumerator PlaySoundDelayed(WaitForSeconds delay, AudioClip? clip, float volume, float pitch)
+    {
+        yield return delay;
+        PlaySound(clip, volume, false, pitch);
+    }
+
+    /// <summary>Waits the seconds, then plays the clip once; at once when the delay is 0 or less.</summary>
+    public IEnumerator PlaySoundDelayed(float delay, AudioClip? clip, float volume, float pitch)
+    {
+        if (delay > 0f)
+        {
+            yield return new WaitForSeconds(delay);
+        }
+
+        PlaySound(clip, volume, false, pitch);
+    }
+
+    /// <summary>Ends the neon run: the next score starts a new one on a new clip at pitch 1.</summary>
+    public void ResetNeonSounds()
+    {
+        _hitInRow = 0;
+        _currentNeonClip = null;
+        _currentNeonPitch = 1f;
+    }
+
+    public void ToggleSound()
+    {
+        GameSettings.SoundEnabled = !GameSettings.SoundEnabled;
+        _audioStateChannel.RaiseEvent();
+    }
+
+    public void ToggleMusic()
+    {
+        GameSettings.MusicEnabled = !GameSettings.MusicEnabled;
+        if (bgMusic is not null)
+        {
+            bgMusic.audioSource.Mute = !GameSettings.MusicEnabled;
+        }
+
+        _audioStateChannel.RaiseEvent();
+    }
+
+    public void AddSounds(List<AudioClip> clips)
+    {
+        ArgumentNullException.ThrowIfNull(clips);
+        foreach (var clip in clips)
+        {
+            nameToSound[clip.Name] = clip;
+        }
+    }
+
+    public void RemoveSounds(List<AudioClip> clips)
+    {
+        ArgumentNullException.ThrowIfNull(clips);
+        foreach (var clip in clips)
+        {
+            nameToSound.Remove(clip.Name);
+        }
+    }
+
+    /// <summary>One counted score: bonus sounds, the neon tone and the clean-shot voices.</summary>
+    public void DataOnScoreEvent(bool isClean, bool lifeAdded, bool timeAdded)
+    {
+        _cleanBallsHitInRow = isClean ? _cleanBallsHitInRow + 1 : 0;
+        var inRowBonus = _inRowBonusPaid;
+        _inRowBonusPaid = false;
+        var practice = GameSettings.SelectedGameMode == GameModeType.MODE_PRACTICE;
+        if (!practice && inRowBonus)
+        {
+            StartRoutine(PlaySoundDelayed(_waitForSound, inRowBonusSound, 0.3f, 1f));
+            ResetNeonSounds();
+        }
+
+        if (!practice && lifeAdded)
+        {
+            StartRoutine(PlaySoundDelayed(_waitForSound, addLifeBonusSound, 0.3f, 1f));
+            ResetNeonSounds();
+        }
+
+        if (!practice && timeAdded)
+        {
+            StartRoutine(PlaySoundDelayed(_waitForSound, addTimeBonusSound, 0.3f, 1f));
+            ResetNeonSounds();
+        }
+
+        if (_hitInRow != 0)
+        {
+            _currentNeonPitch += NEON_PITCH_STEP;
+        }
+        else
+        {
+            _currentNeonClip = neonSounds.Length > 0 ? neonSounds[Rng.Range(0, neonSounds.Length)] : null;
+            _currentNeonPitch = 1f;
+        }
+
+        StartRoutine(_PlayNeonSound());
+        _hitInRow++;
+        if (practice && _hitInRow == PRACTICE_NEON_RUN)
+        {
+            _hitInRow = 0;
+        }
+
+        if (practice || !isClean)
+        {
+            return;
+        }
+
+        if (_cleanBallsHitInRow == 1)
+        {
+            StartRoutine(PlaySoundDelayed(_waitForSound, cleanShotVoice, 0.7f, 1f));
+        }
+        else if (_cleanBallsHitInRow >= 2 && postCleanShotVoices.Length > 0)
+        {
+            StartRoutine(PlaySoundDelayed(_waitForSound, postCleanShotVoices[_postShotVoiceIndex], 0.7f, 1f));
+            _postShotVoiceIndex = (_postShotVoiceIndex + 1) % postCleanShotVoices.Length;
+        }
+    }
+
+    public void OnMissed()
+    {
+        if (_gameState == GameState.STATE_PLAY)
+        {
+            _cleanBallsHitInRow = 0;
+        }
+
+        ResetNeonSounds();
+        PlaySound(missedSound, 0.2f, false, 1f);
+    }
+
+    public void OnFireBall()
+    {
+        StartRoutine(PlaySoundDelayed(_waitForSound, fireBonusSound, 0.3f, 1f));
+        ResetNeonSounds();
+    }
+
+    /// <summary>The start of a game starts the beeps; its end stops the loops.</summary>
+    public void OnGameStateChanged(GameState state, GameState previousState)
+    {
+        _gameState = state;
+        if (state == GameState.STATE_UNKNOWN)
+        {
+            // A game's preparation starts its score runs from 0.
+            _cleanBallsHitInRow = 0;
+            _inRowBonusPaid = false;
+        }
+        else if (state == GameState.STATE_PLAY && previousState == GameState.STATE_UNKNOWN)
+        {
+            StartRoutine(_PlayStartGameSounds());
+        }
+        else if (state == GameState.STATE_ENDED)
+        {
+            StopLoopedSounds();
+        }
+    }
+
+    public void OnBeforeStartWindEvent() => PlaySound(windAlertSound, 0.3f, false, 1f);
+
+    public void OnStartWindEvent(float windSpeed, float windPeriod, bool left) => PlayWindSound(0.3f, 1f);
+
+    public void OnStopWindEvent() => StopWindSound();
+
+    protected override void Awake()
+    {
+        if (Instance is not null && !ReferenceEquals(Instance, this))
+        {
+            Logger.Log("Component already exists. About to destroy ...");
+            Destroy(GameObject);
+            return;
+        }
+
+        Instance = this;
+        DontDestroyOnLoad(GameObject);
+        soundPool = GetComponent<ObjectPool>()
+            ?? throw new InvalidOperationException($"The sound manager '{Name}' has no pool of sound emitters.");
+    }
+
+    protected override void Start()
+    {
+        foreach (var clip in sounds)
+        {
+            nameToSound.Add(clip.Name, clip);
+        }
+
+        bgMusic = GameObject.Find(BackgroundMusic.OBJECT_NAME)?.GetComponent<BackgroundMusic>();
+    }
+
+    protected override void OnEnable()
+    {
+        // A duplicate waiting for its destruction must not play the game's sounds twice.
+        if (!ReferenceEquals(Instance, this))
+        {
+            return;
+        }
+
+        _dataOnScoreEventChannel.DataOnScoreEvent.Subscribe(DataOnScoreEvent);
+        _scoreEventChannel.OnMissedEvent.Subscribe(OnMissed);
+        _fireBallsEventChannel.OnEventRaised.Subscribe(OnFireBall);
+        _gameStateChannel.OnGameStateChanged.Subscribe(OnGameStateChanged);
+        _windEventChannel.OnBeforeStartWindEvent.Subscribe(OnBeforeStartWindEvent);
+        _windEventChannel.OnStartWindEvent.Subscribe(OnStartWindEvent);
+        _windEventChannel.OnStopWindEvent.Subscribe(OnStopWindEvent);
+        _inRowBonusPointsChannel.OnParameterChanged.Subscribe(OnInRowBonusPaid);
+    }
+
+    protected override void OnDisable()
+    {
+        if (!ReferenceEquals(Instance, this))
+        {
+            return;
+        }
+
+        _dataOnScoreEventChannel.DataOnScoreEvent.Unsubscribe(DataOnScoreEvent);
+        _scoreEventChannel.OnMissedEvent.Unsubscribe(OnMissed);
+        _fireBallsEventChannel.OnEventRaised.Unsubscribe(OnFireBall);
+        _gameStateChannel.OnGameStateChanged.Unsubscribe(OnGameStateChanged);
+        _windEventChannel.OnBeforeStartWindEvent.Unsubscribe(OnBeforeStartWindEvent);
+        _windEventChannel.OnStartWindEvent.Unsubscribe(OnStartWindEvent);
+        _windEventChannel.OnStopWindEvent.Unsubscribe(OnStopWindEvent);
+        _inRowBonusPointsChannel.OnParameterChanged.Unsubscribe(OnInRowBonusPaid);
+        ResetNeonSounds();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this))
+        {
+            Instance = null;
+        }
+    }
+
+    /// <summary>The score controller pays the in-row bonus just before it raises the score data of the same score.</summary>
+    private void OnInRowBonusPaid(float bonusPoints, float run) => _inRowBonusPaid = true;
+
+    private SoundFx TakeEmitter() =>
+        soundPool.GetObject().GetComponent<SoundFx>()
+        ?? throw new InvalidOperationException($"The emitter template of '{Name}' has no sound emitter.");
+
+    private IEnumerator _PlayNeonSound()
+    {
+        yield return _waitForSound;
+        PlaySound(_currentNeonClip, 0.3f, false, _currentNeonPitch);
+    }
+
+    private IEnumerator _PlayStartGameSounds()
+    {
+        yield return new WaitForSeconds(_initStartGameSoundDelay);
+        for (var i = 0; i < 3; i++)
+        {
+            if (_gameState != GameState.STATE_PLAY)
+            {
+                yield break;
+            }
+
+            PlaySound(startGameBeepSound, 0.3f, false, 1f);
+            yield return new WaitForSeconds(_interStartGameSoundDelay);
+        }
+
+        if (_gameState == GameState.STATE_PLAY)
+        {
+            PlaySound(startGameLastBeepSound, 0.5f, false, 1f);
+        }
+    }
+}

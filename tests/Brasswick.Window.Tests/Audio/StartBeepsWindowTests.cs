@@ -1,0 +1,115 @@
+using Brasswick.Engine;
+using Brasswick.Engine.Raylib;
+
+namespace Brasswick.Window.Tests.Audio;
+
+/// <summary>
+/// The sound manager on raylib's device, on a real clock, heard through the ALSA capture: the start of
+/// play is followed by four beeps one second apart. Skipped without a display or ALSA.
+/// </summary>
+[Collection(SOUND_DEVICE)]
+public sealed class StartBeepsWindowTests
+{
+    /// <summary>Tests that open the sound device in-process run alone: the device and ALSA's configuration are the process's.</summary>
+    public const string SOUND_DEVICE = "Sound device in-process";
+
+    private const double WINDOW = 0.01;
+    private const double LOUD = 0.02;
+    private const double START = 0.5;
+
+    /// <summary>Quiet windows that must come before a loud one for it to count as a new sound.</summary>
+    private const int QUIET_BEFORE_ONSET = 20;
+
+    [SkippableFact]
+    public void Four_beeps_are_heard_one_two_three_and_four_seconds_after_play_starts()
+    {
+        Skip.IfNot(AppProcess.HasDisplay, "No display: run the window tests under xvfb-run (see README).");
+        Skip.IfNot(AlsaCapture.IsAvailable, "No ALSA library (libasound2) to capture the sound output with.");
+
+        GameSettings.Reset();
+        EventChannels.Reset();
+        try
+        {
+            using var capture = AlsaCapture.Start();
+            double startedAt;
+            using (var runtime = new GameRuntime(new RuntimeOptions { Headless = false }))
+            {
+                var backend = new RaylibAudioBackend();
+                using var audio = AudioSystem.Install(runtime, backend);
+                Assert.True(backend.IsDeviceReady, "the ALSA file device opens");
+                GameSettings.SoundEnabled = true;
+                var clips = audio.LoadManifest();
+                EngineObject.Instantiate(AudioTemplates.MusicManager(clips));
+                EngineObject.Instantiate(AudioTemplates.SoundManager(clips));
+                startedAt = RunAndStartPlay(runtime);
+            }
+
+            var onsets = Onsets(capture.Loudness(WINDOW));
+            Assert.True(onsets.Count == 4, $"four beeps heard, not {onsets.Count} (at {string.Join(", ", onsets.Select(o => o.ToString("F2")))} s, play started at {startedAt:F2} s)");
+            for (var i = 0; i < 4; i++)
+            {
+                Assert.InRange(onsets[i] - startedAt, i + 1 - 0.05, i + 1 + 0.2);
+            }
+
+            for (var i = 1; i < 4; i++)
+            {
+                Assert.InRange(onsets[i] - onsets[i - 1], 0.95, 1.05);
+            }
+        }
+        finally
+        {
+            GameSettings.Reset();
+            EventChannels.Reset();
+        }
+    }
+
+    /// <summary>Runs frames on the real clock; at <see cref="START"/> s the game state goes to play as a new game's start raises it.</summary>
+    private static double RunAndStartPlay(GameRuntime runtime)
+    {
+        double? startedAt = null;
+        var states = EventChannels.GameStateChannel;
+        while (runtime.RealtimeSinceStartup < START + 5)
+        {
+            if (startedAt is null && runtime.RealtimeSinceStartup >= START)
+            {
+                states.RaiseEvent(GameState.STATE_UNKNOWN, GameState.STATE_ENDED);
+                states.RaiseEvent(GameState.STATE_PLAY, GameState.STATE_UNKNOWN);
+                startedAt = runtime.RealtimeSinceStartup;
+            }
+
+            runtime.RunFrame();
+            Thread.Sleep(5);
+        }
+
+        return startedAt ?? START;
+    }
+
+    /// <summary>Seconds into the capture at which a sound begins after at least 0.2 s of quiet.</summary>
+    private static List<double> Onsets(double[] loudness)
+    {
+        var onsets = new List<double>();
+        var quiet = QUIET_BEFORE_ONSET;
+        for (var i = 0; i < loudness.Length; i++)
+        {
+            if (loudness[i] <= LOUD)
+            {
+                quiet++;
+                continue;
+            }
+
+            if (quiet >= QUIET_BEFORE_ONSET)
+            {
+                onsets.Add(i * WINDOW);
+            }
+
+            quiet = 0;
+        }
+
+        return onsets;
+    }
+
+    [CollectionDefinition(SOUND_DEVICE, DisableParallelization = true)]
+    public sealed class SoundDeviceCollection
+    {
+    }
+}
