@@ -25,7 +25,9 @@ public sealed class BackgroundMusic : Behaviour
     /// <summary>Seconds before the outro theme starts.</summary>
     public float outroGameThemeDelay = 2f;
 
-    public static BackgroundMusic? Instance { get; private set; }
+    private static BackgroundMusic? _instance;
+
+    public static BackgroundMusic? Instance => _instance;
 
     public void PauseMusic() => audioSource.Pause();
 
@@ -97,14 +99,11 @@ public sealed class BackgroundMusic : Behaviour
 
     protected override void Awake()
     {
-        if (Instance is not null && !ReferenceEquals(Instance, this))
+        if (!SingleInstance.Register(ref _instance, this))
         {
-            Logger.Log("Component already exists. About to destroy ...");
-            Destroy(GameObject);
             return;
         }
 
-        Instance = this;
         DontDestroyOnLoad(GameObject);
         audioSource = GetComponent<AudioSource>()
             ?? throw new InvalidOperationException($"The music player '{Name}' has no audio source.");
@@ -112,9 +111,6 @@ public sealed class BackgroundMusic : Behaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this))
-        {
-            Instance = null;
-        }
+        SingleInstance.Unregister(ref _instance, this);
     }
 }

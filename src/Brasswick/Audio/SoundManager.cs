@@ -92,7 +92,9 @@ public sealed class SoundManager : Behaviour
     private int _cleanBallsHitInRow;
     private bool _inRowBonusPaid;
 
-    public static SoundManager? Instance { get; private set; }
+    private static SoundManager? _instance;
+
+    public static SoundManager? Instance => _instance;
 
     /// <summary>Plays a clip once on a fresh emitter, unless the sound switch is off.</summary>
     public void PlaySound(AudioClip? clip, float volume, bool loop, float pitch)
@@ -340,14 +342,11 @@ public sealed class SoundManager : Behaviour
 
     protected override void Awake()
     {
-        if (Instance is not null && !ReferenceEquals(Instance, this))
+        if (!SingleInstance.Register(ref _instance, this))
         {
-            Logger.Log("Component already exists. About to destroy ...");
-            Destroy(GameObject);
             return;
         }
 
-        Instance = this;
         DontDestroyOnLoad(GameObject);
         soundPool = GetComponent<ObjectPool>()
             ?? throw new InvalidOperationException($"The sound manager '{Name}' has no pool of sound emitters.");
@@ -401,10 +400,7 @@ public sealed class SoundManager : Behaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this))
-        {
-            Instance = null;
-        }
+        SingleInstance.Unregister(ref _instance, this);
     }
 
     /// <summary>The score controller pays the in-row bonus just before it raises the score data of the same score.</summary>

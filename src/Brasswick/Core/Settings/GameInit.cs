@@ -8,21 +8,20 @@ namespace Brasswick;
 /// </summary>
 public sealed class GameInit : Behaviour
 {
-    public static GameInit? Instance { get; private set; }
+    private static GameInit? _instance;
+
+    public static GameInit? Instance => _instance;
 
     /// <summary>The tuning record; taken from the resources when the scene does not set it.</summary>
     public GameSettingsData gameData = null!;
 
     protected override void Awake()
     {
-        if (Instance is not null && !ReferenceEquals(Instance, this))
+        if (!SingleInstance.Register(ref _instance, this, destroyObject: false))
         {
-            Logger.Log("Component already exists. About to destroy ...");
-            Destroy(this);
             return;
         }
 
-        Instance = this;
         gameData ??= Resources.Load<GameSettingsData>(GameContent.GAME_SETTINGS_RESOURCE)
             ?? throw new InvalidOperationException($"The tuning record '{GameContent.GAME_SETTINGS_RESOURCE}' is not among the resources.");
         InitGame();
@@ -31,10 +30,7 @@ public sealed class GameInit : Behaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this))
-        {
-            Instance = null;
-        }
+        SingleInstance.Unregister(ref _instance, this);
     }
 
     public static void InitGame()
