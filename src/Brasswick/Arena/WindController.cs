@@ -1,0 +1,256 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Brasswick.Engine;
+
+namespace Brasswick;
+
+/// <summary>
+/// The wind schedule of a game: after a warm-up, gusts from alternating sides for random periods with
+/// calm periods between, each gust announced ahead; optionally stronger at every gust up to a ceiling.
+/// The wind is a sideways component of the physics world's gravity and a sideways acceleration of the
+/// basket's net. Every change is announced on the wind channel.
+/// </summary>
+public sealed class WindController : Behaviour
+{
+    private readonly GameEndedChannel _gameEndedChannel = EventChannels.GameEndedChannel;
+    private readonly GameStateChannel _gameStateChannel = EventChannels.GameStateChannel;
+    private readonly WindEventChannel _windEventChannel = EventChannels.WindEventChannel;
+
+    private float _windSpeed;
+    private float _baseWindPeriod;
+    private float _currentWindPeriod;
+    private float _baseNoWindPeriod;
+    private float _currentNoWindPeriod;
+    private float _windSpeedIncrement;
+    private float _warmupDelay;
+    private bool _leftSide;
+    private bool _windEnabled;
+    private bool _beforeWindNotified;
+    private bool _windApplied;
+    private Cloth? _net;
+
+    /// <summary>The net's sideways acceleration per unit of wind speed.</summary>
+    public float clothGravityMultiplier = 5f;
+
+    /// <summary>A blowing phase is under way.</summary>
+    public bool isWindBlowing;
+
+    /// <summary>The phase timer, seconds.</summary>
+    public float elapsedTime;
+
+    /// <summary>The side of the last gust: true when it pushes toward −x.</summary>
+    public bool LeftSide => _leftSide;
+
+    protected override void OnEnable()
+    {
+        _gameEndedChannel.OnGameEnded.Subscribe(OnGameEnded);
+        _gameEndedChannel.OnChallengeEnded.Subscribe(OnChallengeEnded);
+        _gameStateChannel.OnGameStateChanged.Subscribe(OnGameStateChanged);
+        _leftSide = Rng.Value > 0.5f;
+    }
+
+    protected override void OnDisable()
+    {
+        _gameEndedChannel.OnGameEnded.Unsubscribe(OnGameEnded);
+        _gameEndedChannel.OnChallengeEnded.Unsubscribe(OnChallengeEnded);
+        _gameStateChannel.OnGameStateChanged.Unsubscribe(OnGameStateChanged);
+
+        // Gravity belongs to the physics world and outlives the scene: no wind may follow the player out of it.
+        if (_windApplied)
+        {
+            RemoveWind();
+        }
+    }
+
+    /// <summary>
+    /// Starts the schedule: one announcement at once, the first gust after the warm-up. Arguments: initial
+    /// speed, mean gust and calm periods, speed added at each later gust (0 or less: none), warm-up seconds.
+    /// Ignored while the schedule runs.
+    /// </summary>
+    public void RequestStartWind(float initialWindSpeed, float baseWindPeriod, float baseNoWindPeriod, float windSpeedIncrement, float warmupDelay)
+    {
+        if (_windEnabled)
+        {
+            return;
+        }
+
+        _windSpeed = initialWindSpeed;
+        _baseWindPeriod = baseWindPeriod;
+        _baseNoWindPeriod = baseNoWindPeriod;
+        _windSpeedIncrement = windSpeedIncrement;
+        _warmupDelay = warmupDelay;
+        _currentWindPeriod = DrawPeriod(_baseWindPeriod);
+        _currentNoWindPeriod = DrawPeriod(_baseNoWindPeriod);
+        _windEventChannel.RaiseBeforeStartWindEvent();
+        if (warmupDelay > 0f)
+        {
+            StartRoutine(StartWindDelayed());
+        }
+        else
+        {
+            BeginSchedule();
+        }
+    }
+
+    private IEnumerator StartWindDelayed()
+    {
+        yield return new WaitForSeconds(_warmupDelay);
+
+        // The first gust waits for a paused game to resume, and never follows the end of the game.
+        while (GameController.State == GameState.STATE_PAUSED)
+        {
+            yield return null;
+        }
+
+        if (GameController.State != GameState.STATE_ENDED)
+        {
+            BeginSchedule();
+        }
+    }
+
+    private void BeginSchedule()
+    {
+        _StartWind(_windSpeed, _currentWindPeriod);
+        isWindBlowing = true;
+        _windEnabled = true;
+    }
+
+    /// <summary>A gust from the other side than the last one.</summary>
+    private void _StartWind(float windSpeed, float windPeriod)
+    {
+        _leftSide = !_leftSide;
+        ApplyWind(windSpeed, _leftSide);
+        _windEventChannel.RaiseStartWindEvent(windSpeed, windPeriod, _leftSide);
+    }
+
+    /// <summary>Removes the wind force and announces it. The schedule carries on with a calm phase.</summary>
+    public void StopWind()
+    {
+        RemoveWind();
+        _windEventChannel.RaiseOnStopWindEvent();
+    }
+
+    public void PauseWind()
+    {
+        RemoveWind();
+        _windEventChannel.RaiseOnPauseWindEvent();
+    }
+
+    public void UnpauseWind()
+    {
+        if (isWindBlowing)
+        {
+            ApplyWind(_windSpeed, _leftSide);
+        }
+
+        _windEventChannel.RaiseOnUnpauseWindEvent();
+        Logger.Log("[WindController:UnpauseWind] UnpauseWind->" + _windSpeed.ToString(CultureInfo.InvariantCulture)
+            + " | leftSide->" + (_leftSide ? "True" : "False"));
+    }
+
+    public void OnGameEnded() => StopWind();
+
+    public void OnChallengeEnded(bool result) => StopWind();
+
+    public void OnGameStateChanged(GameState currentState, GameState previousState)
+    {
+        if (!_windEnabled)
+        {
+            return;
+        }
+
+        if (previousState == GameState.STATE_PLAY && currentState == GameState.STATE_PAUSED)
+        {
+            PauseWind();
+        }
+        else if (previousState == GameState.STATE_PAUSED && currentState == GameState.STATE_PLAY)
+        {
+            UnpauseWind();
+        }
+    }
+
+    protected override void Update()
+    {
+        if (GameController.State != GameState.STATE_PLAY || !_windEnabled)
+        {
+            return;
+        }
+
+        elapsedTime += Time.DeltaTime;
+        if (isWindBlowing)
+        {
+            if (elapsedTime >= _currentWindPeriod)
+            {
+                isWindBlowing = false;
+                elapsedTime = 0f;
+                _beforeWindNotified = false;
+                _currentNoWindPeriod = DrawPeriod(_baseNoWindPeriod);
+                StopWind();
+            }
+
+            return;
+        }
+
+        if (elapsedTime >= _currentNoWindPeriod - _warmupDelay && !_beforeWindNotified)
+        {
+            _beforeWindNotified = true;
+            _windEventChannel.RaiseBeforeStartWindEvent();
+        }
+
+        if (elapsedTime >= _currentNoWindPeriod)
+        {
+            elapsedTime = 0f;
+            _beforeWindNotified = false;
+            isWindBlowing = true;
+            _currentWindPeriod = DrawPeriod(_baseWindPeriod);
+            if (_windSpeedIncrement > 0f)
+            {
+                _windSpeed += _windSpeedIncrement;
+                var maxWindSpeed = GameInit.Instance!.gameData.maxWindSpeed;
+                if (_windSpeed > maxWindSpeed)
+                {
+                    _windSpeed = maxWindSpeed;
+                }
+            }
+
+            _StartWind(_windSpeed, _currentWindPeriod);
+        }
+    }
+
+    private void ApplyWind(float windSpeed, bool left)
+    {
+        var sideways = left ? -windSpeed : windSpeed;
+        Physics.Gravity = new Vector3(sideways, Physics.Gravity.Y, 0f);
+        if (FindNet() is { } net)
+        {
+            net.ExternalAcceleration = new Vector3(sideways * clothGravityMultiplier, net.ExternalAcceleration.Y, 0f);
+        }
+
+        _windApplied = true;
+    }
+
+    private void RemoveWind()
+    {
+        Physics.Gravity = new Vector3(0f, Physics.Gravity.Y, 0f);
+        if (FindNet() is { } net)
+        {
+            net.ExternalAcceleration = new Vector3(0f, net.ExternalAcceleration.Y, 0f);
+        }
+
+        _windApplied = false;
+    }
+
+    /// <summary>The basket's net: the first cloth of the scene, looked up again once it is gone.</summary>
+    private Cloth? FindNet()
+    {
+        if (_net is null || _net.IsDestroyed)
+        {
+            _net = FindObjectOfType<Cloth>();
+        }
+
+        return _net;
+    }
+
+    private static float DrawPeriod(float basePeriod) => Rng.Range(0.8f * basePeriod, 1.2f * basePeriod);
+}
