@@ -14,8 +14,7 @@ internal sealed class GameTestHost : IDisposable
 
     public GameTestHost(IKeyValueStore? store = null, ulong seed = 1)
     {
-        GameSettings.Reset();
-        EventChannels.Reset();
+        ResetStatics();
         Host = new TestHost(seed, ShippedContent);
         Store = store ?? new MemoryKeyValueStore();
         Runtime.SetService(Store);
@@ -39,6 +38,14 @@ internal sealed class GameTestHost : IDisposable
     {
         Host.Dispose();
         Store.Dispose();
+        ResetStatics();
+    }
+
+    private static void ResetStatics()
+    {
         GameSettings.Reset();
+        EventChannels.Reset();
+        GameController.ResetState();
+        ScoreController.ResetCounters();
     }
 }

@@ -75,7 +75,6 @@ public sealed class SoundManager : Behaviour
     private readonly VoidEventChannel _fireBallsEventChannel = EventChannels.FireBallsEventChannel;
     private readonly GameStateChannel _gameStateChannel = EventChannels.GameStateChannel;
     private readonly WindEventChannel _windEventChannel = EventChannels.WindEventChannel;
-    private readonly ParameterEventChannel _inRowBonusPointsChannel = EventChannels.InRowBonusPointsChannel;
     private readonly WaitForSeconds _waitForSound = new(0.2f);
     private readonly float _initStartGameSoundDelay = 1f;
     private readonly float _interStartGameSoundDelay = 1f;
@@ -89,8 +88,6 @@ public sealed class SoundManager : Behaviour
 
     // The game state and the score runs as this manager has heard them on the channels.
     private GameState _gameState = GameState.STATE_UNKNOWN;
-    private int _cleanBallsHitInRow;
-    private bool _inRowBonusPaid;
 
     private static SoundManager? _instance;
 
@@ -242,9 +239,8 @@ public sealed class SoundManager : Behaviour
     /// <summary>One counted score: bonus sounds, the neon tone and the clean-shot voices.</summary>
     public void DataOnScoreEvent(bool isClean, bool lifeAdded, bool timeAdded)
     {
-        _cleanBallsHitInRow = isClean ? _cleanBallsHitInRow + 1 : 0;
-        var inRowBonus = _inRowBonusPaid;
-        _inRowBonusPaid = false;
+        var inRowBonus = GameSettings.IsInRowHitBonus();
+        var cleanBallsHitInRow = ScoreController.CurrentCleanBallsHitInRow;
         var practice = GameSettings.SelectedGameMode == GameModeType.MODE_PRACTICE;
         if (!practice && inRowBonus)
         {
@@ -286,11 +282,11 @@ public sealed class SoundManager : Behaviour
             return;
         }
 
-        if (_cleanBallsHitInRow == 1)
+        if (cleanBallsHitInRow == 1)
         {
             StartRoutine(PlaySoundDelayed(_waitForSound, cleanShotVoice, 0.7f, 1f));
         }
-        else if (_cleanBallsHitInRow >= 2 && postCleanShotVoices.Length > 0)
+        else if (cleanBallsHitInRow >= 2 && postCleanShotVoices.Length > 0)
         {
             StartRoutine(PlaySoundDelayed(_waitForSound, postCleanShotVoices[_postShotVoiceIndex], 0.7f, 1f));
             _postShotVoiceIndex = (_postShotVoiceIndex + 1) % postCleanShotVoices.Length;
@@ -299,11 +295,6 @@ public sealed class SoundManager : Behaviour
 
     public void OnMissed()
     {
-        if (_gameState == GameState.STATE_PLAY)
-        {
-            _cleanBallsHitInRow = 0;
-        }
-
         ResetNeonSounds();
         PlaySound(missedSound, 0.2f, false, 1f);
     }
@@ -318,13 +309,7 @@ public sealed class SoundManager : Behaviour
     public void OnGameStateChanged(GameState state, GameState previousState)
     {
         _gameState = state;
-        if (state == GameState.STATE_UNKNOWN)
-        {
-            // A game's preparation starts its score runs from 0.
-            _cleanBallsHitInRow = 0;
-            _inRowBonusPaid = false;
-        }
-        else if (state == GameState.STATE_PLAY && previousState == GameState.STATE_UNKNOWN)
+        if (state == GameState.STATE_PLAY && previousState == GameState.STATE_UNKNOWN)
         {
             StartRoutine(_PlayStartGameSounds());
         }
@@ -377,7 +362,6 @@ public sealed class SoundManager : Behaviour
         _windEventChannel.OnBeforeStartWindEvent.Subscribe(OnBeforeStartWindEvent);
         _windEventChannel.OnStartWindEvent.Subscribe(OnStartWindEvent);
         _windEventChannel.OnStopWindEvent.Subscribe(OnStopWindEvent);
-        _inRowBonusPointsChannel.OnParameterChanged.Subscribe(OnInRowBonusPaid);
     }
 
     protected override void OnDisable()
@@ -394,7 +378,6 @@ public sealed class SoundManager : Behaviour
         _windEventChannel.OnBeforeStartWindEvent.Unsubscribe(OnBeforeStartWindEvent);
         _windEventChannel.OnStartWindEvent.Unsubscribe(OnStartWindEvent);
         _windEventChannel.OnStopWindEvent.Unsubscribe(OnStopWindEvent);
-        _inRowBonusPointsChannel.OnParameterChanged.Unsubscribe(OnInRowBonusPaid);
         ResetNeonSounds();
     }
 
@@ -404,7 +387,6 @@ public sealed class SoundManager : Behaviour
     }
 
     /// <summary>The score controller pays the in-row bonus just before it raises the score data of the same score.</summary>
-    private void OnInRowBonusPaid(float bonusPoints, float run) => _inRowBonusPaid = true;
 
     private SoundFx TakeEmitter() =>
         soundPool.GetObject().GetComponent<SoundFx>()

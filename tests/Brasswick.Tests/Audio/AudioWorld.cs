@@ -17,12 +17,22 @@ internal sealed class AudioWorld : IDisposable
         GameSettings.SoundEnabled = true;
         GameSettings.MusicEnabled = true;
         GameSettings.SelectedGameMode = mode;
+        // Challenge scores count toward a goal no test reaches.
+        GameSettings.CurrentChallengeData = new ChallengeData { challengeType = GameChallengeType.HIT_BALLS, ballsToHit = 100000 };
+        new GameObject("GameInit").AddComponent<GameInit>();
+        var controller = new GameObject("GameController");
+        Controller = controller.AddComponent<GameController>();
+        Scores = controller.AddComponent<ScoreController>();
         Music = EngineObject.Instantiate(AudioTemplates.MusicManager(Clips)).GetComponent<BackgroundMusic>()!;
         Sound = EngineObject.Instantiate(AudioTemplates.SoundManager(Clips)).GetComponent<SoundManager>()!;
         Step();
     }
 
     public GameTestHost Game { get; }
+
+    public GameController Controller { get; }
+
+    public ScoreController Scores { get; }
 
     public RecordingAudioBackend Backend { get; }
 
@@ -46,11 +56,26 @@ internal sealed class AudioWorld : IDisposable
     /// <summary>A game's preparation and its start, as the game controller raises them.</summary>
     public void StartGame()
     {
-        SetState(GameState.STATE_UNKNOWN, GameState.STATE_ENDED);
+        SetState(GameState.STATE_UNKNOWN, GameController.State);
         SetState(GameState.STATE_PLAY, GameState.STATE_UNKNOWN);
     }
 
-    public void SetState(GameState state, GameState previous) => EventChannels.GameStateChannel.RaiseEvent(state, previous);
+    public void SetState(GameState state, GameState previous)
+    {
+        Assert.Equal(previous, GameController.State);
+        Controller.SetState(state, true);
+        if (state == GameState.STATE_UNKNOWN)
+        {
+            Scores.Init();
+        }
+    }
+
+    /// <summary>A ball passes the score trigger: the score controller counts it and raises the per-score data.</summary>
+    public void BallScores(bool clean = false)
+    {
+        EventChannels.ScoreEventChannel.RaiseScoredEvent(clean, BallColor.UNDEFINED);
+        RunSeconds(0.25);
+    }
 
     /// <summary>One counted score, a quarter of a second after the previous step: its delayed sounds have played.</summary>
     public void Score(bool clean = false, bool lifeAdded = false, bool timeAdded = false)

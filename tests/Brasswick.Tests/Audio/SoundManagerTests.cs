@@ -35,7 +35,7 @@ public sealed class SoundManagerTests : IDisposable
     {
         _world.StartGame();
         var scoredAt = _world.GameTime;
-        EventChannels.DataOnScoreEventChannel.RaiseDataOnScoreEvent(true, false, false);
+        EventChannels.ScoreEventChannel.RaiseScoredEvent(true, BallColor.UNDEFINED);
         _world.RunSeconds(0.18);
         Assert.Empty(_world.PlayedNames("neonSounds", "cleanShotVoice"));
 
@@ -54,8 +54,7 @@ public sealed class SoundManagerTests : IDisposable
         _world.StartGame();
         for (var i = 0; i < 11; i++)
         {
-            EventChannels.InRowBonusPointsChannel.RaiseParameterChangedEvent(10, 5);
-            _world.Score(clean: true, lifeAdded: true, timeAdded: true);
+            _world.BallScores(clean: true);
         }
 
         var pitches = _world.NeonPitches();
@@ -81,33 +80,33 @@ public sealed class SoundManagerTests : IDisposable
     }
 
     [Fact]
-    public void The_in_row_bonus_sound_follows_the_score_whose_bonus_was_paid()
+    public void The_fifth_hit_in_a_row_plays_the_in_row_bonus_and_starts_a_new_neon_run()
     {
         _world.StartGame();
-        _world.Score();
-        EventChannels.InRowBonusPointsChannel.RaiseParameterChangedEvent(10, 5);
-        _world.Score();
-        _world.Score();
+        for (var i = 0; i < 6; i++)
+        {
+            _world.BallScores();
+        }
 
         Assert.Single(_world.PlaysOf("inRowBonusSound"));
-        Assert.Equal([1f, 1f, 1.05f], _world.NeonPitches());
+        Assert.Equal([1f, 1.05f, 1.1f, 1.15f, 1f, 1.05f], _world.NeonPitches());
     }
 
     [Fact]
     public void Clean_shot_voices_keep_their_turn_across_runs()
     {
         _world.StartGame();
-        _world.Score(clean: true);
-        _world.Score(clean: true);
-        _world.Score(clean: true);
-        _world.Score(clean: false);
-        _world.Score(clean: true);
-        _world.Score(clean: true);
+        _world.BallScores(clean: true);
+        _world.BallScores(clean: true);
+        _world.BallScores(clean: true);
+        _world.BallScores(clean: false);
+        _world.BallScores(clean: true);
+        _world.BallScores(clean: true);
         _world.Miss();
-        _world.Score(clean: true);
+        _world.BallScores(clean: true);
         for (var i = 0; i < 3; i++)
         {
-            _world.Score(clean: true);
+            _world.BallScores(clean: true);
         }
 
         Assert.Equal(

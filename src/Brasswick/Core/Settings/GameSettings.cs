@@ -293,6 +293,9 @@ public static class GameSettings
         return text.ToString();
     }
 
+    /// <summary>True when the current run has just reached an in-row bonus (every fifth hit in a row).</summary>
+    public static bool IsInRowHitBonus() => ScoreController.IsInRowHitBonus();
+
     /// <summary>Back to the values before start-up loading (tests start every game from here).</summary>
     public static void Reset()
     {
