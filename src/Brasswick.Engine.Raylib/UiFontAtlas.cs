@@ -1,0 +1,131 @@
+using System.Buffers.Binary;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Brasswick.Engine.Raylib;
+
+/// <summary>
+/// A font rendered once into an atlas that one smoothstep shader draws at any size. TrueType outlines
+/// become a signed distance field (crisp when scaled up); PostScript (CFF) outlines, which the distance
+/// field generator cannot read, become a large coverage image whose edge is sharpened the same way.
+/// Metrics are in fractions of the font size (the ascender-to-descender height).
+/// </summary>
+internal sealed class UiFontAtlas : IDisposable
+{
+    private const int DISTANCE_FIELD_SIZE = 64;
+    private const int COVERAGE_SIZE = 128;
+    private const int COVERAGE_PADDING = 2;
+
+    private readonly Dictionary<int, int> _glyphIndex;
+    private readonly Glyph[] _glyphs;
+    private readonly int _fallback;
+
+    private UiFontAtlas(Texture2D atlas, int baseSize, Glyph[] glyphs, Dictionary<int, int> glyphIndex, float ascent, float lineHeight)
+    {
+        Atlas = atlas;
+        BaseSize = baseSize;
+        _glyphs = glyphs;
+        _glyphIndex = glyphIndex;
+        Ascent = ascent;
+        LineHeight = lineHeight;
+        _fallback = glyphIndex.TryGetValue('?', out var question) ? question : 0;
+    }
+
+    public Texture2D Atlas { get; }
+
+    /// <summary>Font size in pixels that the glyph metrics are given at.</summary>
+    public int BaseSize { get; }
+
+    /// <summary>Baseline below the top of a line, as a fraction of the font size.</summary>
+    public float Ascent { get; }
+
+    /// <summary>Distance between baselines (with the font's line gap), as a fraction of the font size.</summary>
+    public float LineHeight { get; }
+
+    public ref readonly Glyph this[int codepoint] =>
+        ref _glyphs[_glyphIndex.TryGetValue(codepoint, out var index) ? index : _fallback];
+
+    /// <summary>Renders the font's glyphs for <paramref name="codepoints"/>; null when the data is not a usable font.</summary>
+    public static unsafe UiFontAtlas? Load(byte[] data, int[] codepoints)
+    {
+        if (!TryReadVerticalMetrics(data, out var ascender, out var descender, out var lineGap) || ascender - descender <= 0)
+        {
+            return null;
+        }
+
+        var postScript = data[0] == 'O' && data[1] == 'T' && data[2] == 'T' && data[3] == 'O';
+        var baseSize = postScript ? COVERAGE_SIZE : DISTANCE_FIELD_SIZE;
+        GlyphInfo* infos;
+        fixed (byte* bytes = data)
+        fixed (int* points = codepoints)
+        {
+            infos = RL.LoadFontData(bytes, data.Length, baseSize, points, codepoints.Length, postScript ? FontType.Default : FontType.Sdf);
+        }
+
+        if (infos is null)
+        {
+            return null;
+        }
+
+        Rectangle* recs = null;
+        var image = RL.GenImageFontAtlas(infos, &recs, codepoints.Length, baseSize, postScript ? COVERAGE_PADDING : 0, 1);
+        var glyphs = new Glyph[codepoints.Length];
+        var index = new Dictionary<int, int>(codepoints.Length);
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            var info = infos[i];
+            glyphs[i] = new Glyph(info.OffsetX, info.OffsetY, info.AdvanceX != 0 ? info.AdvanceX : recs[i].Width, recs[i]);
+            index.TryAdd(info.Value, i);
+        }
+
+        RL.UnloadFontData(infos, codepoints.Length);
+        RL.MemFree(recs);
+        var atlas = RL.LoadTextureFromImage(image);
+        RL.UnloadImage(image);
+        RL.SetTextureFilter(atlas, TextureFilter.Bilinear);
+        var height = (float)(ascender - descender);
+        return new UiFontAtlas(atlas, baseSize, glyphs, index, ascender / height, (ascender - descender + lineGap) / height);
+    }
+
+    public void Dispose() => RL.UnloadTexture(Atlas);
+
+    /// <summary>The 'hhea' ascender, descender and line gap in font units, as the glyph rasterizer scales by them.</summary>
+    private static bool TryReadVerticalMetrics(byte[] data, out short ascender, out short descender, out short lineGap)
+    {
+        ascender = descender = lineGap = 0;
+        if (data.Length < 12)
+        {
+            return false;
+        }
+
+        var span = data.AsSpan();
+        var tables = BinaryPrimitives.ReadUInt16BigEndian(span[4..]);
+        for (var i = 0; i < tables; i++)
+        {
+            var record = 12 + (i * 16);
+            if (record + 16 > data.Length)
+            {
+                return false;
+            }
+
+            if (span[record] == 'h' && span[record + 1] == 'h' && span[record + 2] == 'e' && span[record + 3] == 'a')
+            {
+                var offset = (int)BinaryPrimitives.ReadUInt32BigEndian(span[(record + 8)..]);
+                if (offset < 0 || offset + 10 > data.Length)
+                {
+                    return false;
+                }
+
+                ascender = BinaryPrimitives.ReadInt16BigEndian(span[(offset + 4)..]);
+                descender = BinaryPrimitives.ReadInt16BigEndian(span[(offset + 6)..]);
+                lineGap = BinaryPrimitives.ReadInt16BigEndian(span[(offset + 8)..]);
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Placement of a glyph at <see cref="BaseSize"/>: offset from the pen at the line top, advance, and atlas rectangle (pixels).</summary>
+    public readonly record struct Glyph(float OffsetX, float OffsetY, float Advance, Rectangle Source);
+}

@@ -1,0 +1,286 @@
+using System.Numerics;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+using RL = Raylib_cs.Raylib;
+
+namespace Brasswick.Engine.Raylib;
+
+/// <summary>
+/// Lays out and draws labels: runs become glyphs of their size, face and colour; lines break at line
+/// feeds and, with word wrap, at the last space that keeps a line inside the rectangle (a word wider
+/// than the rectangle breaks between letters); lines share baselines by their largest glyphs and the
+/// block is aligned in the rectangle. Buffers grow to the longest label and are kept.
+/// </summary>
+internal sealed class UiTextPainter
+{
+    private readonly UiFontCache _fonts;
+    private Glyph[] _glyphs = new Glyph[256];
+    private Line[] _lines = new Line[16];
+    private int _glyphCount;
+    private int _lineCount;
+
+    public UiTextPainter(UiFontCache fonts) => _fonts = fonts;
+
+    public void Draw(GameRuntime runtime, Text text, in UiQuadWriter writer, UiRect rect, float groupAlpha)
+    {
+        var runs = text.Runs;
+        if (runs.IsEmpty)
+        {
+            return;
+        }
+
+        var regular = _fonts.Regular(runtime, text.Font);
+        if (regular is null)
+        {
+            return;
+        }
+
+        var bold = HasBold(runs) ? _fonts.Bold(runtime, text.Font) : null;
+        CollectGlyphs(text, runs, regular, bold, groupAlpha);
+        BreakLines(text.WordWrap ? rect.Width : float.PositiveInfinity);
+        MeasureLines(text, regular);
+
+        RL.BeginShaderMode(_fonts.Shader);
+        var anyThickened = DrawGlyphs(text, writer, rect, thickened: false);
+        if (anyThickened)
+        {
+            DrawGlyphs(text, writer, rect, thickened: true);
+        }
+
+        RL.EndShaderMode();
+    }
+
+    private static bool HasBold(ReadOnlySpan<TextRun> runs)
+    {
+        foreach (var run in runs)
+        {
+            if (run.Bold)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void CollectGlyphs(Text text, ReadOnlySpan<TextRun> runs, UiFontAtlas regular, UiFontAtlas? bold, float groupAlpha)
+    {
+        _glyphCount = 0;
+        var value = text.Value;
+        foreach (var run in runs)
+        {
+            var size = run.SizeFor(text.FontSize);
+            var font = run.Bold && bold is not null ? bold : regular;
+            var thicken = run.Bold && bold is null;
+            var color = UiPainter.ToColor(run.ColorFor(text.Color), groupAlpha);
+            var end = run.Start + run.Length;
+            for (var i = run.Start; i < end; i++)
+            {
+                int codepoint = value[i];
+                if (char.IsHighSurrogate(value[i]) && i + 1 < end && char.IsLowSurrogate(value[i + 1]))
+                {
+                    codepoint = char.ConvertToUtf32(value[i], value[i + 1]);
+                    i++;
+                }
+
+                if (codepoint == '\r')
+                {
+                    continue;
+                }
+
+                var advance = codepoint == '\n' ? 0f : font[codepoint].Advance * size / font.BaseSize;
+                Add(new Glyph(codepoint, size, font, thicken, color, advance));
+            }
+        }
+    }
+
+    private void Add(in Glyph glyph)
+    {
+        if (_glyphCount == _glyphs.Length)
+        {
+            Array.Resize(ref _glyphs, _glyphs.Length * 2);
+        }
+
+        _glyphs[_glyphCount++] = glyph;
+    }
+
+    private void BreakLines(float maxWidth)
+    {
+        _lineCount = 0;
+        var start = 0;
+        var width = 0f;
+        var lastSpace = -1;
+        for (var g = 0; g < _glyphCount; g++)
+        {
+            ref readonly var glyph = ref _glyphs[g];
+            if (glyph.Codepoint == '\n')
+            {
+                AddLine(start, g);
+                start = g + 1;
+                width = 0f;
+                lastSpace = -1;
+                continue;
+            }
+
+            if (width + glyph.Advance > maxWidth && g > start && !IsSpace(glyph.Codepoint))
+            {
+                if (lastSpace >= start)
+                {
+                    AddLine(start, lastSpace);
+                    start = lastSpace + 1;
+                    width = 0f;
+                    for (var k = start; k < g; k++)
+                    {
+                        width += _glyphs[k].Advance;
+                    }
+                }
+                else
+                {
+                    AddLine(start, g);
+                    start = g;
+                    width = 0f;
+                }
+
+                lastSpace = -1;
+            }
+
+            if (IsSpace(glyph.Codepoint))
+            {
+                lastSpace = g;
+            }
+
+            width += glyph.Advance;
+        }
+
+        AddLine(start, _glyphCount);
+    }
+
+    private void AddLine(int start, int end)
+    {
+        if (_lineCount == _lines.Length)
+        {
+            Array.Resize(ref _lines, _lines.Length * 2);
+        }
+
+        _lines[_lineCount++] = new Line { Start = start, End = end };
+    }
+
+    private void MeasureLines(Text text, UiFontAtlas regular)
+    {
+        for (var l = 0; l < _lineCount; l++)
+        {
+            ref var line = ref _lines[l];
+            var width = 0f;
+            var visibleWidth = 0f;
+            var ascent = 0f;
+            var height = 0f;
+            var size = 0f;
+            for (var g = line.Start; g < line.End; g++)
+            {
+                ref readonly var glyph = ref _glyphs[g];
+                width += glyph.Advance;
+                if (!IsSpace(glyph.Codepoint))
+                {
+                    visibleWidth = width;
+                }
+
+                ascent = MathF.Max(ascent, glyph.Size * glyph.Font.Ascent);
+                height = MathF.Max(height, glyph.Size * glyph.Font.LineHeight);
+                size = MathF.Max(size, glyph.Size);
+            }
+
+            if (line.End == line.Start)
+            {
+                // An empty line is as tall as the line feed that ends it, or the label's font size.
+                size = line.End < _glyphCount ? _glyphs[line.End].Size : text.FontSize;
+                ascent = size * regular.Ascent;
+                height = size * regular.LineHeight;
+            }
+
+            line.Width = visibleWidth;
+            line.Ascent = ascent;
+            line.Height = height * text.LineSpacing;
+            line.Size = size;
+        }
+    }
+
+    /// <summary>Draws the glyphs of one kind (thickened or not); returns whether any glyph is of the other kind.</summary>
+    private bool DrawGlyphs(Text text, in UiQuadWriter writer, UiRect rect, bool thickened)
+    {
+        _fonts.SetEdge(thickened ? UiFontCache.BOLD_EDGE : UiFontCache.EDGE);
+        var total = 0f;
+        for (var l = 0; l < _lineCount; l++)
+        {
+            total += l < _lineCount - 1 ? _lines[l].Height : _lines[l].Size;
+        }
+
+        var alignment = text.Alignment;
+        var top = alignment switch
+        {
+            TextAnchor.UpperLeft or TextAnchor.UpperCenter or TextAnchor.UpperRight => rect.Y + rect.Height,
+            TextAnchor.MiddleLeft or TextAnchor.MiddleCenter or TextAnchor.MiddleRight => rect.Y + (rect.Height * 0.5f) + (total * 0.5f),
+            _ => rect.Y + total,
+        };
+
+        var other = false;
+        for (var l = 0; l < _lineCount; l++)
+        {
+            ref readonly var line = ref _lines[l];
+            var x = alignment switch
+            {
+                TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft => rect.X,
+                TextAnchor.UpperCenter or TextAnchor.MiddleCenter or TextAnchor.LowerCenter => rect.X + ((rect.Width - line.Width) * 0.5f),
+                _ => rect.X + rect.Width - line.Width,
+            };
+            var baseline = top - line.Ascent;
+            for (var g = line.Start; g < line.End; g++)
+            {
+                ref readonly var glyph = ref _glyphs[g];
+                if (glyph.Thicken != thickened)
+                {
+                    other = true;
+                }
+                else if (!IsSpace(glyph.Codepoint))
+                {
+                    DrawGlyph(writer, glyph, x, baseline);
+                }
+
+                x += glyph.Advance;
+            }
+
+            top -= line.Height;
+        }
+
+        return other;
+    }
+
+    private static void DrawGlyph(in UiQuadWriter writer, in Glyph glyph, float penX, float baseline)
+    {
+        var font = glyph.Font;
+        ref readonly var metrics = ref font[glyph.Codepoint];
+        var scale = glyph.Size / font.BaseSize;
+        var lineTop = baseline + (glyph.Size * font.Ascent);
+        var left = penX + (metrics.OffsetX * scale);
+        var upper = lineTop - (metrics.OffsetY * scale);
+        var source = metrics.Source;
+        var min = new Vector2(left, upper - (source.Height * scale));
+        var max = new Vector2(left + (source.Width * scale), upper);
+        var atlas = font.Atlas;
+        var uv = new Vector4(source.X / atlas.Width, source.Y / atlas.Height, (source.X + source.Width) / atlas.Width, (source.Y + source.Height) / atlas.Height);
+        writer.Quad(atlas.Id, min, max, uv, glyph.Color);
+    }
+
+    private static bool IsSpace(int codepoint) => codepoint is ' ' or '\t' or 0xA0;
+
+    private readonly record struct Glyph(int Codepoint, float Size, UiFontAtlas Font, bool Thicken, RlColor Color, float Advance);
+
+    private struct Line
+    {
+        public int Start;
+        public int End;
+        public float Width;
+        public float Ascent;
+        public float Height;
+        public float Size;
+    }
+}
