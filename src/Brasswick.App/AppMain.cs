@@ -69,6 +69,7 @@ public static class AppMain
             return EXIT_USAGE;
         }
 
+        UiServices.Install(runtime);
         using IPlatformBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend(new RaylibWindowOptions());
         var host = new GameHost(runtime, backend, steppedClock);
         // A window run plays through the sound device; headless runs keep the silent backend, which still keeps time.

@@ -23,6 +23,7 @@ public sealed class RaylibBackend : IPlatformBackend, IFrameRenderer, IPointerDe
     private readonly OverlayPainter _overlay = new();
     private GameRuntime? _runtime;
     private SceneRenderer? _scene;
+    private UiPainter? _ui;
     private BloomPass? _bloom;
     private RenderTexture2D _sceneTarget;
     private RenderTexture2D _target;
@@ -60,6 +61,7 @@ public sealed class RaylibBackend : IPlatformBackend, IFrameRenderer, IPointerDe
         ApplyFrameRate();
         _scene = new SceneRenderer();
         _bloom = new BloomPass();
+        _ui = new UiPainter();
         Resize();
         runtime.Renderer = this;
         runtime.Pointer.Device = this;
@@ -93,6 +95,8 @@ public sealed class RaylibBackend : IPlatformBackend, IFrameRenderer, IPointerDe
         }
 
         _overlay.Draw(world, _view.Width, _view.Height);
+        // The canvases go over everything, glow included.
+        _ui!.Draw(runtime, _view.Width, _view.Height);
         RL.EndTextureMode();
 
         RL.BeginDrawing();
@@ -145,6 +149,7 @@ public sealed class RaylibBackend : IPlatformBackend, IFrameRenderer, IPointerDe
             return;
         }
 
+        _ui?.Dispose();
         _overlay.Dispose();
         _bloom?.Dispose();
         _scene?.Dispose();

@@ -1,6 +1,7 @@
 using System.Text;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
+using RlShader = Raylib_cs.Shader;
 
 namespace Brasswick.Engine.Raylib;
 
@@ -39,11 +40,11 @@ internal sealed class UiFontCache : IDisposable
 
     private readonly Dictionary<string, UiFontAtlas?> _fonts = new(StringComparer.Ordinal);
     private readonly Dictionary<string, UiFontAtlas?> _boldFonts = new(StringComparer.Ordinal);
-    private Shader _shader;
+    private RlShader _shader;
     private int _edgeLocation = -1;
     private float _edge = -1f;
 
-    public Shader Shader
+    public RlShader Shader
     {
         get
         {
@@ -137,7 +138,7 @@ internal sealed class UiFontCache : IDisposable
         return stem + "-Bold" + extension;
     }
 
-    private static unsafe Shader LoadShader()
+    private static unsafe RlShader LoadShader()
     {
         var source = Encoding.UTF8.GetBytes(FRAGMENT_SHADER + "\0");
         fixed (byte* fragment = source)

@@ -16,6 +16,7 @@ internal sealed class GameTestHost : IDisposable
     {
         ResetStatics();
         Host = new TestHost(seed, ShippedContent);
+        UiServices.Install(Runtime);
         Store = store ?? new MemoryKeyValueStore();
         Runtime.SetService(Store);
         Runtime.SetService(LocalizationService.Load(Runtime.Resources, Runtime.Log));
