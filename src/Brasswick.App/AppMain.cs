@@ -12,6 +12,9 @@ public static class AppMain
     public const int EXIT_USAGE = 2;
     public const int EXIT_CONTENT = 3;
 
+    /// <summary>The scene shown when --scene does not name one: the first location's arcade set.</summary>
+    public const string DEFAULT_SCENE = "G01";
+
     public static int Run(string[] args)
     {
         var options = CommandLine.Parse(args, out var error);
@@ -44,6 +47,15 @@ public static class AppMain
             Headless = options.Headless,
         });
         runtime.Log.AddSink(new ConsoleLogSink());
+        GameScenes.Register(runtime.Scenes);
+        var sceneName = options.Scene ?? DEFAULT_SCENE;
+        if (!runtime.Scenes.IsRegistered(sceneName) || sceneName == GameScenes.PERSISTENT_SCENE)
+        {
+            Console.Error.WriteLine($"Brasswick: --scene {sceneName}: the game has no such scene ({string.Join(", ", GameScenes.LocationScenes)}).");
+            Console.Error.WriteLine("Run with --help to see the options.");
+            return EXIT_USAGE;
+        }
+
         using var logFile = OpenLogFile(runtime, dataDir);
 
         GameContent content;
@@ -74,8 +86,14 @@ public static class AppMain
         var host = new GameHost(runtime, backend, steppedClock);
         // A window run plays through the sound device; headless runs keep the silent backend, which still keeps time.
         using var audio = options.Headless ? null : AudioSystem.Install(runtime, new RaylibAudioBackend());
-        GameScenes.Register(runtime.Scenes);
         runtime.Scenes.LoadPersistentScene(GameScenes.PERSISTENT_SCENE);
+        runtime.Scenes.LoadSceneAsync(sceneName).Completed += loaded =>
+        {
+            if (loaded.Scene is { } scene)
+            {
+                runtime.Scenes.SetActiveScene(scene);
+            }
+        };
         runtime.Log.Info($"Progress in {dataDir}: language {localization.CurrentLanguage}, ball {GameSettings.BallSetIndex}, machine {GameSettings.StoolSetIndex}, location {GameSettings.EnvironmentSetIndex}, challenge {GameSettings.CurrentChallengeNum}.");
 
         var completed = host.Run(new HostRunLimits

@@ -19,4 +19,7 @@ public sealed class AppOptions
 
     /// <summary>Two-letter language code that overrides the device's language.</summary>
     public string? Language { get; set; }
+
+    /// <summary>The scene loaded over the persistent scene and made active; null shows the default one.</summary>
+    public string? Scene { get; set; }
 }

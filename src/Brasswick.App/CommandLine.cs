@@ -17,6 +17,9 @@ public static class CommandLine
                               (default: $XDG_DATA_HOME/brasswick or ~/.local/share/brasswick)
           --seed N            seed of the random source, for repeatable runs
           --lang CODE         language of the texts (en, fr, es, de, pt, it) instead of the device's
+          --scene NAME        open this scene over the persistent one and make it active: a game
+                              scene (G01, G02, G03, G05, G08); without it the game shows G01, the
+                              arcade set of the first location
           --help              show this text
         """;
 
@@ -126,6 +129,16 @@ public static class CommandLine
                     }
 
                     options.Language = code;
+                    break;
+                case "--scene":
+                    var scene = Value();
+                    if (string.IsNullOrWhiteSpace(scene))
+                    {
+                        error = "--scene needs a scene name such as G01.";
+                        return null;
+                    }
+
+                    options.Scene = scene;
                     break;
                 default:
                     error = $"Unknown option '{arg}'.";

@@ -18,16 +18,23 @@ public sealed class WindowTests
         var image = PngImage.Load(shot);
         Assert.True(image.Width > 100 && image.Height > image.Width, $"a portrait frame, got {image.Width}x{image.Height}");
 
-        // No scene has a camera yet: the frame is the backend's dark no-camera fill.
-        var colours = new HashSet<(byte, byte, byte)>();
+        // Without --scene the window shows the first location's set: a lit, many-coloured frame, not the
+        // backend's dark no-camera fill.
+        var colours = new HashSet<(int, int, int)>();
+        var dark = 0;
+        var samples = 0;
         for (var y = 0; y < image.Height; y += 7)
         {
             for (var x = 0; x < image.Width; x += 7)
             {
-                colours.Add(image[x, y]);
+                var (r, g, b) = image[x, y];
+                colours.Add((r >> 4, g >> 4, b >> 4));
+                dark += Math.Max(r, Math.Max(g, b)) < 30 ? 1 : 0;
+                samples++;
             }
         }
 
-        Assert.Equal([((byte)8, (byte)4, (byte)18)], colours);
+        Assert.True(colours.Count > 200, $"a lit, colourful frame: {colours.Count} colours");
+        Assert.True(dark < samples / 2, $"mostly lit: {dark} of {samples} samples are dark");
     }
 }

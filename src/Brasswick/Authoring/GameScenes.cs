@@ -8,9 +8,18 @@ public static class GameScenes
     /// <summary>The scene that is never unloaded: start-up loading, language choice, sound and music live here.</summary>
     public const string PERSISTENT_SCENE = "PersistentScene";
 
+    /// <summary>The game scene of each location, in catalogue order.</summary>
+    public static IReadOnlyList<string> LocationScenes { get; } = ["G01", "G02", "G03", "G05", "G08"];
+
     public static void Register(SceneSystem scenes)
     {
+        ArgumentNullException.ThrowIfNull(scenes);
         scenes.Register(PERSISTENT_SCENE, BuildPersistentScene);
+        for (var i = 0; i < LocationScenes.Count; i++)
+        {
+            var location = i;
+            scenes.Register(LocationScenes[i], _ => BuildGameScene(location));
+        }
     }
 
     private static void BuildPersistentScene(Scene scene)
@@ -23,5 +32,18 @@ public static class GameScenes
         var clips = AudioSystem.Get(GameRuntime.Current).LoadManifest();
         EngineObject.Instantiate(AudioTemplates.MusicManager(clips));
         EngineObject.Instantiate(AudioTemplates.SoundManager(clips));
+    }
+
+    /// <summary>The location's arcade set, dressed with the stool and ball in use.</summary>
+    private static void BuildGameScene(int location)
+    {
+        var data = Resources.Load<GameSettingsData>(GameContent.GAME_SETTINGS_RESOURCE)
+            ?? throw new InvalidOperationException($"The tuning record '{GameContent.GAME_SETTINGS_RESOURCE}' is not among the resources.");
+        GameTemplates.RegisterOnce(GameRuntime.Current.Resources, data);
+        var set = ArenaSetBuilder.Build(location);
+        if (SetDressing.PlaceStool(set, data, GameSettings.StoolSetIndex) is { } stool)
+        {
+            SetDressing.PlaceBalls(stool, data, GameSettings.BallSetIndex, SetDressing.BALLS);
+        }
     }
 }

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Brasswick.Engine;
+
+namespace Brasswick;
+
+/// <summary>
+/// Stool templates: the machine the balls lie on, laid out around the catalogue's placement
+/// (<see cref="SetLayout.STOOL_POSITION"/>) so that its tray lies under the ball area. The tray's floor
+/// falls toward the player against a front wall and two side walls (solid below, clear above) and
+/// carries a trigger tagged "Floor"; its back is open onto the playfield. The stool's neons are a lamp
+/// strip on the front wall (neon 01), a glowing rim along the clear walls' top (neon 02) and its own
+/// tube of segments along the solid walls' top.
+/// </summary>
+public static class StoolTemplates
+{
+    public const int TUBE_SEGMENTS = 30;
+
+    private const float WALL = 0.04f;
+    private const float SOLID_TOP = 1.0f;
+    private const float BASE = 0.8f;
+
+    public static Template Create(string name, int stoolIndex, StoolLook look)
+    {
+        ArgumentNullException.ThrowIfNull(look);
+        var materials = new Materials(
+            SetMaterials.Lit(name + " Body", look.Body, 0.25f),
+            SetMaterials.Lit(name + " Tray", look.TrayFloor, 0.35f),
+            SetMaterials.Lit(name + " Walls", look.Walls, 0.5f),
+            SetMaterials.Glass(name + " Glass", look.Rim.WithAlpha(0.1f)),
+            SetMaterials.Glowing(name + " Lamp", new Color(0.15f, 0.13f, 0.05f), look.Lamp),
+            SetMaterials.Light(name + " Rim", look.Rim));
+        var rim = MeshGenerator.Tube(RimPath(), 0.009f, 6);
+        return new Template(name, () => Build(name, stoolIndex, look, materials, rim));
+    }
+
+    private static Vector3 Local(float x, float y, float z) => new Vector3(x, y, z) - SetLayout.STOOL_POSITION;
+
+    private static Vector3[] RimPath()
+    {
+        const float top = SetLayout.TRAY_FLOOR_FRONT_Y + SetLayout.TRAY_WALL_HEIGHT - 0.04f;
+        var x = SetLayout.TRAY_HALF_WIDTH + (WALL / 2f);
+        var front = SetLayout.TRAY_FRONT_Z - (WALL / 2f);
+        return [Local(-x, top, SetLayout.TRAY_BACK_Z), Local(-x, top, front), Local(x, top, front), Local(x, top, SetLayout.TRAY_BACK_Z)];
+    }
+
+    private static GameObject Build(string name, int stoolIndex, StoolLook look, Materials materials, Mesh rim)
+    {
+        var parts = SetParts.Of(GameRuntime.Current);
+        var root = new GameObject(name) { Layer = GameLayers.SET };
+        var rig = root.AddComponent<StoolRig>();
+        rig.StoolIndex = stoolIndex;
+        var t = root.Transform;
+        const float halfWidth = SetLayout.TRAY_HALF_WIDTH;
+        const float front = SetLayout.TRAY_FRONT_Z;
+        const float back = SetLayout.TRAY_BACK_Z;
+        var outer = halfWidth + WALL;
+
+        parts.Panel("Body", t, Local(0f, BASE / 2f, (front + back) / 2f - 0.02f), new Vector3(2f * (outer + 0.05f), BASE, back - front + 0.12f), materials.Body);
+
+        // The floor: its top face passes through the front edge's height and rises toward the back.
+        var slope = Euler.ToQuaternion(-SetLayout.TRAY_SLOPE_DEGREES, 0f, 0f);
+        var normal = Vector3.Transform(Vector3.UnitY, slope);
+        var middle = (front + back) / 2f;
+        var top = new Vector3(0f, SetLayout.TrayFloorHeight(middle), middle);
+        var length = (back - front + WALL) / MathF.Cos(SetLayout.TRAY_SLOPE_DEGREES * MathF.PI / 180f);
+        parts.Block("TrayFloor", t, top - SetLayout.STOOL_POSITION - (normal * 0.02f), new Vector3(2f * outer, 0.04f, length), materials.Tray, SetPhysics.Set, slope);
+        rig.TrayFloorTrigger = SetParts.Trigger("TrayFloorTrigger", GameTags.FLOOR, t, top - SetLayout.STOOL_POSITION + (normal * 0.02f), new Vector3(2f * halfWidth, 0.1f, length), slope);
+
+        // Walls: solid up to SOLID_TOP, clear above, colliding up to the full wall height.
+        const float wallTop = SetLayout.TRAY_FLOOR_FRONT_Y + SetLayout.TRAY_WALL_HEIGHT;
+        var frontZ = front - (WALL / 2f);
+        var sideX = halfWidth + (WALL / 2f);
+        var sideLength = back - front + WALL;
+        var sideZ = (front + back) / 2f - (WALL / 2f);
+        Wall(parts, "FrontWall", t, new Vector3(0f, 0f, frontZ), new Vector3(2f * outer, 0f, WALL), wallTop, materials);
+        Wall(parts, "LeftWall", t, new Vector3(-sideX, 0f, sideZ), new Vector3(WALL, 0f, sideLength), wallTop, materials);
+        Wall(parts, "RightWall", t, new Vector3(sideX, 0f, sideZ), new Vector3(WALL, 0f, sideLength), wallTop, materials);
+
+        rig.Neon01 = parts.Panel("Neon01", t, Local(0f, SOLID_TOP - 0.06f, front - WALL - 0.004f), new Vector3(2f * halfWidth - 0.1f, 0.035f, 0.008f), materials.Lamp);
+        var neon02 = SetParts.Node("Neon02", t, Vector3.Zero).AddComponent<MeshRenderer>();
+        neon02.Mesh = rim;
+        neon02.SharedMaterial = materials.Rim;
+        rig.Neon02 = neon02;
+
+        var y = SOLID_TOP + 0.012f;
+        rig.Tube = parts.Tube("StoolTube", t, [Local(-sideX, y, back), Local(-sideX, y, frontZ), Local(sideX, y, frontZ), Local(sideX, y, back)], TUBE_SEGMENTS, 0.014f);
+        rig.Tube.SetGradient(look.TubeFrom, look.TubeTo);
+        return root;
+    }
+
+    /// <summary>A wall standing on the stool's base: <paramref name="center"/> and <paramref name="size"/> give x and z, heights are fixed.</summary>
+    private static void Wall(SetParts parts, string name, Transform parent, Vector3 center, Vector3 size, float colliderTop, Materials materials)
+    {
+        var solid = new Vector3(size.X, SOLID_TOP - BASE, size.Z);
+        var clear = new Vector3(size.X * 0.5f, colliderTop - 0.04f - SOLID_TOP, size.Z);
+        SetParts.Solid(name, parent, Local(center.X, (BASE + colliderTop) / 2f, center.Z), new Vector3(size.X, colliderTop - BASE, size.Z), SetPhysics.Set);
+        parts.Panel(name + " Solid", parent, Local(center.X, BASE + (solid.Y / 2f), center.Z), solid, materials.Walls);
+        parts.Panel(name + " Glass", parent, Local(center.X, SOLID_TOP + (clear.Y / 2f), center.Z), clear, materials.Glass);
+    }
+
+    private sealed record Materials(Material Body, Material Tray, Material Walls, Material Glass, Material Lamp, Material Rim);
+}
