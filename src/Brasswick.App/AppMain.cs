@@ -47,11 +47,11 @@ public static class AppMain
             Headless = options.Headless,
         });
         runtime.Log.AddSink(new ConsoleLogSink());
-        GameScenes.Register(runtime.Scenes);
-        var sceneName = options.Scene ?? DEFAULT_SCENE;
-        if (!runtime.Scenes.IsRegistered(sceneName) || sceneName == GameScenes.PERSISTENT_SCENE)
+        // Without a game the set is dressed to be looked at; a game places its own stool and balls.
+        GameScenes.Register(runtime.Scenes, dressForViewing: options.Mode is null);
+        if (options.Scene is { } askedScene && (!runtime.Scenes.IsRegistered(askedScene) || askedScene == GameScenes.PERSISTENT_SCENE))
         {
-            Console.Error.WriteLine($"Brasswick: --scene {sceneName}: the game has no such scene ({string.Join(", ", GameScenes.LocationScenes)}).");
+            Console.Error.WriteLine($"Brasswick: --scene {askedScene}: the game has no such scene ({string.Join(", ", GameScenes.LocationScenes)}).");
             Console.Error.WriteLine("Run with --help to see the options.");
             return EXIT_USAGE;
         }
@@ -87,14 +87,31 @@ public static class AppMain
         // A window run plays through the sound device; headless runs keep the silent backend, which still keeps time.
         using var audio = options.Headless ? null : AudioSystem.Install(runtime, new RaylibAudioBackend());
         runtime.Scenes.LoadPersistentScene(GameScenes.PERSISTENT_SCENE);
+        // The persistent scene has loaded the progress: the location in use and the current challenge are known.
+        var sceneName = options.Scene
+            ?? (options.Mode is null ? null : GameSettings.GetLocationNameByIndex(GameSettings.EnvironmentSetIndex))
+            ?? DEFAULT_SCENE;
+        if (options.Mode is { } mode && !CommandLineGameStarter.SelectGame(content.GameData, mode, options.Challenge - 1))
+        {
+            var count = content.GameData.challengesData.challengeDataList.Count;
+            var asked = options.Challenge is { } number ? $"--challenge {number}" : $"the stored current challenge ({GameSettings.CurrentChallengeNum + 1})";
+            Console.Error.WriteLine($"Brasswick: {asked}: the game has challenges 1 to {count}.");
+            Console.Error.WriteLine("Run with --help to see the options.");
+            return EXIT_USAGE;
+        }
+
         runtime.Scenes.LoadSceneAsync(sceneName).Completed += loaded =>
         {
             if (loaded.Scene is { } scene)
             {
                 runtime.Scenes.SetActiveScene(scene);
+                if (options.Mode is not null)
+                {
+                    CommandLineGameStarter.Begin();
+                }
             }
         };
-        runtime.Log.Info($"Progress in {dataDir}: language {localization.CurrentLanguage}, ball {GameSettings.BallSetIndex}, machine {GameSettings.StoolSetIndex}, location {GameSettings.EnvironmentSetIndex}, challenge {GameSettings.CurrentChallengeNum}.");
+        runtime.Log.Info($"Progress in {dataDir}: language {localization.CurrentLanguage}, ball {GameSettings.BallSetIndex}, machine {GameSettings.StoolSetIndex}, location {GameSettings.EnvironmentSetIndex}, challenge {GameSettings.CurrentChallengeNum}{(options.Mode is { } played ? $", playing {played} in {sceneName}" : "")}.");
 
         var completed = host.Run(new HostRunLimits
         {

@@ -1,3 +1,5 @@
+using Brasswick;
+
 namespace Brasswick.App;
 
 /// <summary>What the command line asked for.</summary>
@@ -22,4 +24,10 @@ public sealed class AppOptions
 
     /// <summary>The scene loaded over the persistent scene and made active; null shows the default one.</summary>
     public string? Scene { get; set; }
+
+    /// <summary>The mode of a game started in the game scene; null shows the set without a game.</summary>
+    public GameModeType? Mode { get; set; }
+
+    /// <summary>One-based number of the challenge to play in challenge mode; null plays the stored current one.</summary>
+    public int? Challenge { get; set; }
 }

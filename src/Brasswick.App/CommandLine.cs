@@ -1,4 +1,5 @@
 using System.Globalization;
+using Brasswick;
 
 namespace Brasswick.App;
 
@@ -20,6 +21,11 @@ public static class CommandLine
           --scene NAME        open this scene over the persistent one and make it active: a game
                               scene (G01, G02, G03, G05, G08); without it the game shows G01, the
                               arcade set of the first location
+          --mode MODE         play a game of this mode (practice, time, life, challenge) in the
+                              location in use, or in the --scene: it is prepared when the scene
+                              has loaded and starts 2.6 s later
+          --challenge N       with --mode challenge: play challenge N (1 is the first) instead of
+                              the stored current one
           --help              show this text
         """;
 
@@ -140,6 +146,31 @@ public static class CommandLine
 
                     options.Scene = scene;
                     break;
+                case "--mode":
+                    options.Mode = Value() switch
+                    {
+                        "practice" => GameModeType.MODE_PRACTICE,
+                        "time" => GameModeType.MODE_TIME,
+                        "life" => GameModeType.MODE_LIFE,
+                        "challenge" => GameModeType.MODE_CHALLENGE,
+                        _ => null,
+                    };
+                    if (options.Mode is null)
+                    {
+                        error = "--mode needs one of practice, time, life, challenge.";
+                        return null;
+                    }
+
+                    break;
+                case "--challenge":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var challenge) || challenge < 1)
+                    {
+                        error = "--challenge needs a challenge number, 1 or more.";
+                        return null;
+                    }
+
+                    options.Challenge = challenge;
+                    break;
                 default:
                     error = $"Unknown option '{arg}'.";
                     return null;
@@ -149,6 +180,12 @@ public static class CommandLine
         if (options.Headless && options.ScreenshotPath is not null)
         {
             error = "--screenshot needs the window: a headless run draws nothing.";
+            return null;
+        }
+
+        if (options.Challenge is not null && options.Mode != GameModeType.MODE_CHALLENGE)
+        {
+            error = "--challenge needs --mode challenge.";
             return null;
         }
 

@@ -11,14 +11,19 @@ public static class GameScenes
     /// <summary>The game scene of each location, in catalogue order.</summary>
     public static IReadOnlyList<string> LocationScenes { get; } = ["G01", "G02", "G03", "G05", "G08"];
 
-    public static void Register(SceneSystem scenes)
+    /// <summary>
+    /// Registers the scenes. A game scene always holds its match objects; with <paramref name="dressForViewing"/>
+    /// it also shows the stool and balls in use at rest, for looking at the set when no game will run (a
+    /// game's preparation and start place them).
+    /// </summary>
+    public static void Register(SceneSystem scenes, bool dressForViewing = true)
     {
         ArgumentNullException.ThrowIfNull(scenes);
         scenes.Register(PERSISTENT_SCENE, BuildPersistentScene);
         for (var i = 0; i < LocationScenes.Count; i++)
         {
             var location = i;
-            scenes.Register(LocationScenes[i], _ => BuildGameScene(location));
+            scenes.Register(LocationScenes[i], _ => BuildGameScene(location, dressForViewing));
         }
     }
 
@@ -34,14 +39,14 @@ public static class GameScenes
         EngineObject.Instantiate(AudioTemplates.SoundManager(clips));
     }
 
-    /// <summary>The location's arcade set, dressed with the stool and ball in use.</summary>
-    private static void BuildGameScene(int location)
+    /// <summary>The location's arcade set with the match objects, dressed when asked.</summary>
+    private static void BuildGameScene(int location, bool dressForViewing)
     {
         var data = Resources.Load<GameSettingsData>(GameContent.GAME_SETTINGS_RESOURCE)
             ?? throw new InvalidOperationException($"The tuning record '{GameContent.GAME_SETTINGS_RESOURCE}' is not among the resources.");
         GameTemplates.RegisterOnce(GameRuntime.Current.Resources, data);
-        var set = ArenaSetBuilder.Build(location);
-        if (SetDressing.PlaceStool(set, data, GameSettings.StoolSetIndex) is { } stool)
+        var set = GameSceneBuilder.Build(location, data);
+        if (dressForViewing && SetDressing.PlaceStool(set, data, GameSettings.StoolSetIndex) is { } stool)
         {
             SetDressing.PlaceBalls(stool, data, GameSettings.BallSetIndex, SetDressing.BALLS);
         }

@@ -13,6 +13,8 @@ internal sealed class SetHost : IDisposable
     /// <summary>Loads a registered game scene ("G01" …), or <see cref="BARE_SET"/>: location 0 with stool 0 and no balls.</summary>
     public SetHost(string scene = BARE_SET)
     {
+        // The loader of the persistent scene, which the game scene's match components read.
+        new GameObject("GameInit").AddComponent<GameInit>();
         GameScenes.Register(Runtime.Scenes);
         Runtime.Scenes.Register(BARE_SET, _ =>
         {

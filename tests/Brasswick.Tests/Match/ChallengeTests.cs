@@ -27,12 +27,12 @@ public sealed class ChallengeTests : IDisposable
         Assert.Equal(
             ["state STATE_ENDED <- STATE_PLAY", "wind stop", "challenge ended True", "data clean=False life=False time=False in STATE_ENDED"],
             _match.Events.TakeLast(4));
-        Assert.True(_match.End.Result!.ChallengeCompleted);
+        Assert.True(_match.Result!.ChallengeCompleted);
         Assert.Equal(1, _match.Store.GetInt(PersistKeys.CURRENT_CHALLENGE_NUM, -1));
         Assert.Equal(0, GameSettings.CurrentChallengeNum);
         Assert.True(_match.Logged("OnChallengeEnded completed:True"));
         Assert.True(_match.Logged("Saving new challenge number->1"));
-        Assert.Equal((0, false), (_match.End.Result.MaxPointsScored, _match.End.Result.NewBestScore));
+        Assert.Equal((0, false), (_match.Result.MaxPointsScored, _match.Result.NewBestScore));
     }
 
     // Script: s = score, c = clean score, m = miss. The challenge must end exactly at the last step.
@@ -103,7 +103,7 @@ public sealed class ChallengeTests : IDisposable
 
         _match.RunUntil(() => GameController.State == GameState.STATE_ENDED, challenge.maxTime + 1, "the end of the challenge");
 
-        Assert.Equal(completed, _match.End.Result!.ChallengeCompleted);
+        Assert.Equal(completed, _match.Result!.ChallengeCompleted);
         Assert.Equal(1, _match.Count($"challenge ended {completed}"));
         Assert.Equal(completed ? 3 : -1, _match.Store.GetInt(PersistKeys.CURRENT_CHALLENGE_NUM, -1));
         Assert.True(_match.Logged($"OnChallengeEnded completed:{completed}"));
@@ -170,7 +170,7 @@ public sealed class ChallengeTests : IDisposable
 
         _match.Scored();
 
-        Assert.True(_match.End.Result!.ChallengeCompleted);
+        Assert.True(_match.Result!.ChallengeCompleted);
         Assert.Equal(-1, _match.Store.GetInt(PersistKeys.CURRENT_CHALLENGE_NUM, -1));
         Assert.True(_match.Logged("All challenges finished."));
     }

@@ -63,7 +63,7 @@ public sealed class GameModeTests : IDisposable
         Assert.Equal(1, _match.Store.GetInt(PersistKeys.NEW_MAX_TIME_PLAYED, 0));
         // 15 hits and the in-row bonuses at 5, 10 and 15.
         Assert.Equal(75, _match.Store.GetInt(PersistKeys.MAX_POINTS_TIME_MODE, 0));
-        Assert.Equal((75, 75, true), (_match.End.Result!.PointsScored, _match.End.Result.MaxPointsScored, _match.End.Result.NewBestScore));
+        Assert.Equal((75, 75, true), (_match.Result!.PointsScored, _match.Result.MaxPointsScored, _match.Result.NewBestScore));
         Assert.False(_match.Basket.MoveEnabled);
         Assert.Equal(0f, _match.Gravity.X);
         Assert.True(_match.Logged("OnTimeIsUp"));
@@ -131,7 +131,7 @@ public sealed class GameModeTests : IDisposable
 
         Assert.Equal(GameState.STATE_ENDED, GameController.State);
         Assert.Equal(1, _match.Count("no life"));
-        var result = _match.End.Result!;
+        var result = _match.Result!;
         Assert.Equal((missesToEnd, maxLivesAfter, newMaxLives), (result.LivesUsed, result.MaxLivesUsed, result.NewMaxLivesUsed));
         Assert.Equal(maxLivesAfter, _match.Store.GetInt(PersistKeys.MAX_LIVES, 0));
         Assert.False(_match.Timer.TimerEnabled);

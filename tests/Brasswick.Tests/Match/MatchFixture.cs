@@ -6,8 +6,7 @@ namespace Brasswick.Tests.Match;
 
 /// <summary>
 /// A game scene in miniature: the loader, the controller object with the match components (score
-/// controller first, as in the game), a basket with a board and a net; a stand-in for the game
-/// controller's end handling. Tests raise the ball's events themselves and read <see cref="Events"/>,
+/// controller first, as in the game), a basket with a board and a net. Tests raise the ball's events themselves and read <see cref="Events"/>,
 /// the channel traffic in order, recorded after every component has reacted.
 /// </summary>
 internal sealed class MatchFixture : IDisposable
@@ -36,7 +35,8 @@ internal sealed class MatchFixture : IDisposable
 
     public GameController Controller { get; private set; } = null!;
 
-    public EndOfGameStandIn End { get; private set; } = null!;
+    /// <summary>The game controller's result of the finished game.</summary>
+    public GameEndResult? Result => Controller.GameEndResult;
 
     public ScoreController Score { get; private set; } = null!;
 
@@ -145,9 +145,8 @@ internal sealed class MatchFixture : IDisposable
         new GameObject("GameInit").AddComponent<GameInit>().gameData = Data;
 
         var controller = new GameObject("GameController");
-        Controller = controller.AddComponent<GameController>();
-        End = controller.AddComponent<EndOfGameStandIn>();
         Score = controller.AddComponent<ScoreController>();
+        Controller = controller.AddComponent<GameController>();
         Timer = controller.AddComponent<GameTimerController>();
         Lives = controller.AddComponent<LifeController>();
         Wind = controller.AddComponent<WindController>();

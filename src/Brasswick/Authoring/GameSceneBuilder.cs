@@ -1,0 +1,36 @@
+using Brasswick.Engine;
+
+namespace Brasswick;
+
+/// <summary>
+/// A game scene's match objects around its arcade set: the controller object "GameController" with the
+/// match components, the spawner, the basket controller on the set's basket and the HUD. The controller
+/// object is built before the set so its score controller hears every score first, then the basket,
+/// then the fire meter, as the channels call subscribers in the order they subscribed.
+/// </summary>
+public static class GameSceneBuilder
+{
+    public const string CONTROLLER_OBJECT = "GameController";
+    public const string SPAWNER_OBJECT = "SpawnController";
+
+    public static ArenaSet Build(int locationIndex, GameSettingsData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        var controller = new GameObject(CONTROLLER_OBJECT);
+        controller.AddComponent<ScoreController>();
+        controller.AddComponent<GameController>();
+        controller.AddComponent<GameTimerController>();
+        controller.AddComponent<LifeController>();
+        controller.AddComponent<WindController>();
+        controller.AddComponent<GameModeController>().gameData = data;
+        new GameObject(SPAWNER_OBJECT).AddComponent<SpawnController>().gameData = data;
+
+        var set = ArenaSetBuilder.Build(locationIndex);
+        var basket = set.Basket.GameObject.AddComponent<BasketController>();
+        basket.BasketBoardTransform = set.Basket.Board;
+        basket.BasketNet = set.Basket.Net;
+
+        HudBuilder.Build();
+        return set;
+    }
+}
