@@ -18,6 +18,12 @@ public sealed class CommandLineTests
     [InlineData("--data-dir needs a folder", "--headless", "--data-dir")]
     [InlineData("--lang needs a two-letter language code", "--headless", "--lang", "French")]
     [InlineData("the game has no such language", "--headless", "--lang", "xx")]
+    [InlineData("--mode needs one of practice, time, life, challenge", "--headless", "--mode", "arcade")]
+    [InlineData("--mode needs one of", "--headless", "--mode")]
+    [InlineData("--challenge needs a challenge number, 1 or more", "--headless", "--mode", "challenge", "--challenge", "0")]
+    [InlineData("--challenge needs a challenge number", "--headless", "--mode", "challenge", "--challenge", "two")]
+    [InlineData("--challenge needs --mode challenge", "--headless", "--mode", "time", "--challenge", "2")]
+    [InlineData("--challenge 99: the game has challenges 1 to", "--headless", "--mode", "challenge", "--challenge", "99")]
     public void A_bad_option_or_value_exits_with_code_2_and_says_why(string message, params string[] args)
     {
         var (exitCode, _, error) = AppProcess.Run(_timeout, args);
@@ -33,7 +39,7 @@ public sealed class CommandLineTests
         var (exitCode, output, _) = AppProcess.Run(_timeout, "--help");
 
         Assert.Equal(0, exitCode);
-        foreach (var option in new[] { "--headless", "--frames", "--seconds", "--screenshot", "--data-dir", "--seed" })
+        foreach (var option in new[] { "--headless", "--frames", "--seconds", "--screenshot", "--data-dir", "--seed", "--mode", "--challenge" })
         {
             Assert.Contains(option, output, StringComparison.Ordinal);
         }
@@ -58,5 +64,20 @@ public sealed class CommandLineTests
 
         Assert.True(exitCode == 0, error);
         Assert.Contains("Stopped after 5400 frames", output, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("MODE_PRACTICE in G01", "--mode", "practice")]
+    [InlineData("MODE_TIME in G03", "--mode", "time", "--scene", "G03")]
+    [InlineData("MODE_LIFE in G01", "--mode", "life")]
+    [InlineData("challenge 2, playing MODE_CHALLENGE in G01", "--mode", "challenge", "--challenge", "3")]
+    public void A_mode_plays_a_game_in_the_location_in_use_or_the_scene_given_without_errors(string playing, params string[] args)
+    {
+        var (exitCode, output, error) = AppProcess.Run(_timeout, ["--headless", "--seconds", "5", "--data-dir", AppProcess.NewTempFolder(), .. args]);
+
+        Assert.True(exitCode == 0, error);
+        Assert.Contains(playing, output, StringComparison.Ordinal);
+        Assert.DoesNotContain("[error]", output, StringComparison.Ordinal);
+        Assert.DoesNotContain("Exception", output, StringComparison.Ordinal);
     }
 }
