@@ -5,10 +5,14 @@ namespace Brasswick.Window.Tests;
 
 /// <summary>
 /// A time game in "G01" drawn by the real window, in-process, on a stepped clock (1/60 s a frame): the
-/// command-line starter prepares and starts it, the test raises the balls' scores itself.
+/// command-line starter prepares and starts it, the test raises the balls' scores itself. Runs alone:
+/// raylib keeps one window per process.
 /// </summary>
+[Collection(IN_PROCESS_WINDOW)]
 public sealed class GameFlowWindowTests
 {
+    public const string IN_PROCESS_WINDOW = "Game window in-process";
+
     private const int WIDTH = 540;
     private const int HEIGHT = 1170;
 
@@ -112,5 +116,10 @@ public sealed class GameFlowWindowTests
         }
 
         return (double)changed / total;
+    }
+
+    [CollectionDefinition(IN_PROCESS_WINDOW, DisableParallelization = true)]
+    public sealed class InProcessWindowCollection
+    {
     }
 }
