@@ -32,6 +32,25 @@ public sealed class ThrowControllerTests
         Assert.Equal(!picked, ball.rigidbody.UseGravity);
     }
 
+    [Fact]
+    public void A_press_on_an_on_screen_control_over_a_ball_picks_nothing()
+    {
+        using var world = new ThrowWorld();
+        var panel = new GameObject("Panel");
+        panel.AddComponent<Canvas>();
+        var cover = new GameObject("Cover");
+        cover.Transform.SetParent(panel.Transform, false);
+        cover.AddComponent<RectTransform>().Stretch();
+        cover.AddComponent<Image>();
+        world.SetState(GameState.STATE_PLAY);
+        var ball = world.TrayBall();
+        world.Step(30);
+
+        world.PressOn(ball);
+
+        Assert.False(world.Input.IsObjectPicked);
+    }
+
     [Theory]
     [InlineData(2.6f, 1.5f)]
     [InlineData(0.1f, 0.35f)]
