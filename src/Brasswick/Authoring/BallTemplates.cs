@@ -6,7 +6,8 @@ namespace Brasswick;
 /// <summary>
 /// Ball templates: a ball tagged "Ball" on layer <see cref="GameLayers.PICKABLE_BALL"/> with a rigid
 /// body, a solid sphere, a renderer whose "_BaseColor" is the ball's colour, three seams and a hidden
-/// fire effect named "BallFire". Every ball made from one template shares its meshes and materials.
+/// fire effect named "BallFire", and the <see cref="ThrowingObjectController"/> that throws and judges it
+/// (its catalogue entry is given at spawn). Every ball made from one template shares its meshes and materials.
 /// </summary>
 public sealed class BallTemplates
 {
@@ -52,6 +53,12 @@ public sealed class BallTemplates
         Flame(fire, _innerFlame, new Vector3(0f, 0.01f, 0f), new Vector3(0.14f, 0.155f, 0.14f));
         fire.SetActive(false);
         rig.Fire = fire;
+
+        var controller = ball.AddComponent<ThrowingObjectController>();
+        controller.rigidbody = rig.Rigidbody;
+        controller.sphereCollider = rig.SphereCollider;
+        controller.Renderer = rig.Renderer;
+        controller.BallFire = rig.Fire;
         return ball;
     }
 
