@@ -6,3 +6,4 @@ Console.WriteLine(FrameBenchmark.Run());
 Console.WriteLine(StoreBenchmark.Run());
 Console.WriteLine(RenderBenchmark.Run());
 Console.WriteLine(PhysicsBenchmark.Run());
+Console.WriteLine(AutoplayBenchmark.Run());

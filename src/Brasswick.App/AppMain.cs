@@ -109,6 +109,11 @@ public static class AppMain
                 {
                     CommandLineGameStarter.Begin();
                 }
+
+                if (options.Autoplay)
+                {
+                    new GameObject("AutoplayBot").AddComponent<AutoplayBot>();
+                }
             }
         };
         runtime.Log.Info($"Progress in {dataDir}: language {localization.CurrentLanguage}, ball {GameSettings.BallSetIndex}, machine {GameSettings.StoolSetIndex}, location {GameSettings.EnvironmentSetIndex}, challenge {GameSettings.CurrentChallengeNum}{(options.Mode is { } played ? $", playing {played} in {sceneName}" : "")}.");

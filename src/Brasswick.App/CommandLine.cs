@@ -26,6 +26,8 @@ public static class CommandLine
                               has loaded and starts 2.6 s later
           --challenge N       with --mode challenge: play challenge N (1 is the first) instead of
                               the stored current one
+          --autoplay          with --mode: a bot plays through the pointer (press on a ball,
+                              drag over the pick wall, release), for demos and soak runs
           --help              show this text
         """;
 
@@ -72,6 +74,9 @@ public static class CommandLine
                     break;
                 case "--headless":
                     options.Headless = true;
+                    break;
+                case "--autoplay":
+                    options.Autoplay = true;
                     break;
                 case "--frames":
                     if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)
@@ -175,6 +180,12 @@ public static class CommandLine
                     error = $"Unknown option '{arg}'.";
                     return null;
             }
+        }
+
+        if (options.Autoplay && options.Mode is null)
+        {
+            error = "--autoplay needs a game to play: add --mode practice|time|life|challenge.";
+            return null;
         }
 
         if (options.Headless && options.ScreenshotPath is not null)

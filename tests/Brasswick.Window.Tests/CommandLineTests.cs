@@ -17,6 +17,7 @@ public sealed class CommandLineTests
     [InlineData("does not exist", "--screenshot", "/no/such/folder/shot.png")]
     [InlineData("--data-dir needs a folder", "--headless", "--data-dir")]
     [InlineData("--lang needs a two-letter language code", "--headless", "--lang", "French")]
+    [InlineData("--autoplay needs a game to play", "--headless", "--autoplay")]
     [InlineData("the game has no such language", "--headless", "--lang", "xx")]
     [InlineData("--mode needs one of practice, time, life, challenge", "--headless", "--mode", "arcade")]
     [InlineData("--mode needs one of", "--headless", "--mode")]

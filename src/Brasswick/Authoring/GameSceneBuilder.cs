@@ -29,6 +29,8 @@ public static class GameSceneBuilder
         var basket = set.Basket.GameObject.AddComponent<BasketController>();
         basket.BasketBoardTransform = set.Basket.Board;
         basket.BasketNet = set.Basket.Net;
+        // After the set, so the camera it casts through exists when it wakes.
+        new GameObject("ThrowController").AddComponent<ThrowController>();
 
         HudBuilder.Build();
         return set;

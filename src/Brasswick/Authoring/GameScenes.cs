@@ -46,6 +46,11 @@ public static class GameScenes
             ?? throw new InvalidOperationException($"The tuning record '{GameContent.GAME_SETTINGS_RESOURCE}' is not among the resources.");
         GameTemplates.RegisterOnce(GameRuntime.Current.Resources, data);
         var set = GameSceneBuilder.Build(location, data);
+        if (!dressForViewing && GameSettings.SelectedGameMode == GameModeType.MODE_PRACTICE)
+        {
+            PracticePanel.Build();
+        }
+
         if (dressForViewing && SetDressing.PlaceStool(set, data, GameSettings.StoolSetIndex) is { } stool)
         {
             SetDressing.PlaceBalls(stool, data, GameSettings.BallSetIndex, SetDressing.BALLS);

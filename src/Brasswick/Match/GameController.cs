@@ -111,6 +111,7 @@ public sealed class GameController : Behaviour
         }
 
         _gameModeController.Init();
+        ThrowController.Instance?.Init();
         _spawnedThrowingObjects.Clear();
         yield return null;
     }
@@ -142,6 +143,11 @@ public sealed class GameController : Behaviour
             if (ball is not null)
             {
                 ball.GetComponent<Rigidbody>()!.UseGravity = true;
+                if (colored)
+                {
+                    PaintColorBall(ball, i);
+                }
+
                 _spawnedThrowingObjects.Add(ball);
             }
 
@@ -149,6 +155,23 @@ public sealed class GameController : Behaviour
         }
 
         _throwingObjectSpawnedEventChannel.RaiseThrowingObjectSpawnedEvent(_spawnedThrowingObjects);
+    }
+
+    /// <summary>Colour ball i takes the i-th colour of the mode's list (the first past its end).</summary>
+    private void PaintColorBall(GameObject ball, int index)
+    {
+        var colors = _gameModeController.ballColorList;
+        var controller = ball.GetComponentInChildren<ThrowingObjectController>(includeInactive: true);
+        if (colors.Count == 0 || controller is null)
+        {
+            return;
+        }
+
+        var color = colors[index < colors.Count ? index : 0];
+        if (GameInit.Instance!.gameData.TryGetBallColors(color, out var active, out _))
+        {
+            controller.SetColor(active, color);
+        }
     }
 
     /// <summary>A point above the stool's tray from which a ball falls onto it.</summary>

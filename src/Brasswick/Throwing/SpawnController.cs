@@ -64,6 +64,13 @@ public sealed class SpawnController : Behaviour
             return null;
         }
 
-        return Instantiate(template, position, Quaternion.Identity);
+        var clone = Instantiate(template, position, Quaternion.Identity);
+        // Code templates are factories: the ball's data goes onto the fresh copy.
+        if (clone.GetComponentInChildren<ThrowingObjectController>(includeInactive: true) is { } controller)
+        {
+            controller.data = data;
+        }
+
+        return clone;
     }
 }
