@@ -13,6 +13,7 @@ public static class HudBuilder
     public const string CANVAS_OBJECT = "HUD";
     public const string FIRE_METER_OBJECT = "FireCounter";
     public const string WIND_GAUGE_OBJECT = "WindGauge";
+    public const string PLAY_INFO_OBJECT = "PlayInfo";
 
     private const float PANEL_WIDTH = 170f;
     private const float PANEL_HEIGHT = 380f;
@@ -33,7 +34,22 @@ public static class HudBuilder
         canvas.SortingOrder = 10;
         BuildFireMeter(root.Transform);
         BuildWindGauge(root.Transform);
+        BuildPlayInfo(root.Transform);
         return canvas;
+    }
+
+    /// <summary>Points, time and lives in one line at the top of the view, over the LCD frame.</summary>
+    private static PlayInfoOverlay BuildPlayInfo(Transform canvas)
+    {
+        var node = Node(PLAY_INFO_OBJECT, canvas, new Vector2(0f, 1060f), new Vector2(1000f, 64f));
+        var label = node.GameObject.AddComponent<Text>();
+        label.Font = "fonts/DejaVuSans-Bold.ttf";
+        label.FontSize = 44f;
+        label.Alignment = TextAnchor.MiddleCenter;
+        label.RaycastTarget = false;
+        var overlay = node.GameObject.AddComponent<PlayInfoOverlay>();
+        overlay.label = label;
+        return overlay;
     }
 
     private static FireCounterController BuildFireMeter(Transform canvas)
