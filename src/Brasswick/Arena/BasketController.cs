@@ -145,6 +145,7 @@ public sealed class BasketController : Behaviour
         _moveRight = true;
         isBasketMoving = true;
         _moveEnabled = true;
+        PlayStartSound();
     }
 
     /// <summary>Switches movement off; the board stays where it is.</summary>
@@ -264,6 +265,7 @@ public sealed class BasketController : Behaviour
             _currentMovePeriod = DrawPeriod(_baseMovePeriod);
             IncrementSpeed();
             Logger.Log("[BASKET-POINTS] IDLE-> MOVE | TIME:" + _currentMovePeriod.ToString(CultureInfo.InvariantCulture));
+            PlayStartSound();
         }
     }
 
@@ -307,6 +309,22 @@ public sealed class BasketController : Behaviour
         _tempMoveSpeed = _currentMoveSpeed;
     }
 
+    private static void PlayStartSound()
+    {
+        if (SoundManager.Instance is { } sound)
+        {
+            sound.PlaySound(sound.startMoveBasketSound, 0.7f, false, 1f);
+        }
+    }
+
+    private static void PlayChangeSideSound()
+    {
+        if (SoundManager.Instance is { } sound)
+        {
+            sound.PlaySound(sound.changeSideMoveBasketSound, 0.3f, false, 1f);
+        }
+    }
+
     private void DoMove(float dt)
     {
         var x = _basketBoardTransform.LocalPosition.X;
@@ -318,6 +336,7 @@ public sealed class BasketController : Behaviour
             if (x < -MathF.Abs(MAX_RIGHT.X) * MOVE_THRESHOLD_PERCENT)
             {
                 _moveRight = false;
+                PlayChangeSideSound();
             }
         }
         else
@@ -327,6 +346,7 @@ public sealed class BasketController : Behaviour
             if (x > MathF.Abs(MAX_LEFT.X) * MOVE_THRESHOLD_PERCENT)
             {
                 _moveRight = true;
+                PlayChangeSideSound();
             }
         }
 
