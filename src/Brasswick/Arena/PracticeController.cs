@@ -34,6 +34,7 @@ public sealed class PracticeController : Behaviour
     private readonly WaitForSeconds _windLock = new(WIND_SWITCH_LOCK);
     private bool _basketMoving;
     private BasketController? _basketController;
+    private UIWindController? _uiWindController;
     private bool _windBlowing;
     private bool _leftSide;
     private Cloth? _net;
@@ -94,6 +95,7 @@ public sealed class PracticeController : Behaviour
             var side = _leftSide ? -1f : 1f;
             Physics.Gravity = new Vector3(side * _windSpeed, gravity.Y, 0f);
             SetNetAcceleration(side * NET_WIND_ACCELERATION);
+            _uiWindController?.BlowWind(1f, _leftSide);
             SoundManager.Instance?.PlayWindSound(WIND_SOUND_VOLUME, 1f);
         }
         else
@@ -101,6 +103,7 @@ public sealed class PracticeController : Behaviour
             Show(WindTextOnOff, WindImageOnOff, false);
             Physics.Gravity = new Vector3(0f, gravity.Y, 0f);
             SetNetAcceleration(0f);
+            _uiWindController?.StopBlowWind();
             SoundManager.Instance?.StopWindSound();
         }
 
@@ -114,6 +117,7 @@ public sealed class PracticeController : Behaviour
     {
         _basketController = FindObjectOfType<BasketController>();
         _net = _basketController?.BasketNet ?? FindObjectOfType<Cloth>();
+        _uiWindController = FindObjectOfType<UIWindController>();
         Show(MoveBasketTextOnOff, MoveBasketImageOnOff, false);
         Show(WindTextOnOff, WindImageOnOff, false);
     }
