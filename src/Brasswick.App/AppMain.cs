@@ -124,7 +124,8 @@ public static class AppMain
             Seconds = options.Seconds,
             ScreenshotPath = options.ScreenshotPath,
         });
-        runtime.Log.Info($"Stopped after {host.FramesRun} frames, {runtime.Time.UnscaledTime:0.###} s.");
+        var points = options.Mode is null ? "" : $"; points {ScoreController.PointsScored}";
+        runtime.Log.Info($"Stopped after {host.FramesRun} frames, {runtime.Time.UnscaledTime:0.###} s{points}.");
         return completed ? EXIT_OK : EXIT_FAILED;
     }
 
