@@ -9,6 +9,8 @@ namespace Brasswick.Window.Tests;
 /// A practice game in the real window, played with the real mouse: xdotool presses on a tray ball,
 /// drags it up to the throw point and lets go; the game's closing log line counts the points.
 /// </summary>
+// Alone on the display: a window of another test opening over this one would take the drag.
+[Collection(REAL_MOUSE)]
 public sealed partial class RealDragWindowTests
 {
     // View pixels of the 480x1040 window: the tray balls' rest spots and the release point of a clean throw
@@ -183,4 +185,11 @@ public sealed partial class RealDragWindowTests
 
     [GeneratedRegex(@"Stopped after \d+ frames, [\d.]+ s; points (\d+)\.")]
     private static partial Regex StoppedLine();
+
+    private const string REAL_MOUSE = "Real mouse on the display";
+
+    [CollectionDefinition(REAL_MOUSE, DisableParallelization = true)]
+    public sealed class RealMouseCollection
+    {
+    }
 }
