@@ -23,7 +23,7 @@ public sealed partial class RealDragWindowTests
     private const int SIDE_STEPS = 5;
     private const int LIFT_STEPS = 12;
     private const int ATTEMPTS = 6;
-    private const int GAME_SECONDS = 26;
+    private const int GAME_SECONDS = 40;
 
     [SkippableFact]
     public void A_real_mouse_drag_from_the_tray_to_the_throw_point_scores()
@@ -33,7 +33,7 @@ public sealed partial class RealDragWindowTests
         Skip.If(xdotool is null, "xdotool is not installed: the real mouse drag needs it (apt-get install xdotool).");
         var folder = AppProcess.NewTempFolder();
 
-        using var game = StartGame("--mode", "practice", "--seconds", GAME_SECONDS.ToString(CultureInfo.InvariantCulture), "--data-dir", folder);
+        using var game = AppProcess.Start("--mode", "practice", "--seconds", GAME_SECONDS.ToString(CultureInfo.InvariantCulture), "--data-dir", folder);
         var output = new StringBuilder();
         game.OutputDataReceived += (_, e) => AppendLine(output, e.Data);
         game.ErrorDataReceived += (_, e) => AppendLine(output, e.Data);
@@ -47,8 +47,16 @@ public sealed partial class RealDragWindowTests
             var geometry = Xdotool(xdotool!, TimeSpan.FromSeconds(10), "getwindowgeometry", window);
             Assert.Contains("480x1040", geometry);
 
-            // The scene loads, the game starts 2.6 s later and the start balls drop and roll to the tray's front.
-            Thread.Sleep(TimeSpan.FromSeconds(5.5));
+            // Wait for the start of play (its wall-clock time depends on the machine's load), then for the
+            // start ball to drop and roll to the tray's front.
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            while (!Contains(output, "Game started") && !game.HasExited && waited.Elapsed < TimeSpan.FromSeconds(60))
+            {
+                Thread.Sleep(100);
+            }
+
+            Assert.True(Contains(output, "Game started"), "the game started: " + output);
+            Thread.Sleep(TimeSpan.FromSeconds(2.5));
             for (var attempt = 0; attempt < ATTEMPTS && !game.HasExited; attempt++)
             {
                 Xdotool(xdotool!, TimeSpan.FromSeconds(20), DragArgs(window, _ballXs[attempt % _ballXs.Length]));
@@ -102,23 +110,6 @@ public sealed partial class RealDragWindowTests
         return [.. args];
     }
 
-    private static Process StartGame(params string[] args)
-    {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(AppDll());
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        return Process.Start(start)!;
-    }
-
     private static string Xdotool(string xdotool, TimeSpan timeout, params string[] args)
     {
         var start = new ProcessStartInfo(xdotool)
@@ -158,30 +149,19 @@ public sealed partial class RealDragWindowTests
         }
     }
 
+    private static bool Contains(StringBuilder output, string text)
+    {
+        lock (output)
+        {
+            return output.ToString().Contains(text, StringComparison.Ordinal);
+        }
+    }
+
     private static string? FindOnPath(string program) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "")
             .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
             .Select(dir => Path.Combine(dir, program))
             .FirstOrDefault(File.Exists);
-
-    /// <summary>The built game, looked up as <see cref="AppProcess"/> does.</summary>
-    private static string AppDll()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Brasswick.slnx")))
-        {
-            dir = dir.Parent;
-        }
-
-        Assert.NotNull(dir);
-#if DEBUG
-        const string configuration = "Debug";
-#else
-        const string configuration = "Release";
-#endif
-        var dll = Path.Combine(dir.FullName, "src", "Brasswick.App", "bin", configuration, "net10.0", "Brasswick.App.dll");
-        return File.Exists(dll) ? dll : throw new FileNotFoundException("The game has not been built.", dll);
-    }
 
     [GeneratedRegex(@"Stopped after \d+ frames, [\d.]+ s; points (\d+)\.")]
     private static partial Regex StoppedLine();

@@ -51,5 +51,6 @@ public sealed class CommandLineGameStarter : Behaviour
         yield return StartRoutine(controller.Init());
         yield return new WaitForSeconds(START_DELAY);
         controller.StartGame();
+        Logger.Log("Game started: " + GameSettings.SelectedGameMode);
     }
 }
