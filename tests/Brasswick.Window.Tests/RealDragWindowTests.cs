@@ -101,9 +101,11 @@ public sealed partial class RealDragWindowTests
             Move(ballX + ((RELEASE_X - ballX) * i / SIDE_STEPS), BALL_Y + ((LIFT_START_Y - BALL_Y) * i / SIDE_STEPS), "0.02");
         }
 
+        // Slow enough that even at a loaded machine's low frame rate the last five recorded frames lie on
+        // the straight-up stretch: the throw's sideways direction comes from them.
         for (var i = 1; i <= LIFT_STEPS; i++)
         {
-            Move(RELEASE_X, LIFT_START_Y + ((RELEASE_Y - LIFT_START_Y) * i / LIFT_STEPS), "0.02");
+            Move(RELEASE_X, LIFT_START_Y + ((RELEASE_Y - LIFT_START_Y) * i / LIFT_STEPS), "0.05");
         }
 
         args.AddRange(["sleep", "0.15", "mouseup", "1"]);
