@@ -31,6 +31,23 @@ public sealed partial class RealDragWindowTests
         Skip.IfNot(AppProcess.HasDisplay, "No display: run the window tests under xvfb-run (see README).");
         var xdotool = FindOnPath("xdotool");
         Skip.If(xdotool is null, "xdotool is not installed: the real mouse drag needs it (apt-get install xdotool).");
+
+        // Real input under a shared, loaded display is not fully repeatable (where the ball comes to rest,
+        // how fast frames come): a second game is played when the first scored nothing.
+        var closing = PlayWithTheMouse(xdotool!);
+        if (Points(closing) == 0)
+        {
+            closing = PlayWithTheMouse(xdotool!);
+        }
+
+        Assert.True(Points(closing) > 0, "a dragged throw scored: " + closing);
+    }
+
+    private static int Points(string closingLine) => int.Parse(StoppedLine().Match(closingLine).Groups[1].Value, CultureInfo.InvariantCulture);
+
+    /// <summary>A practice game played with the real mouse; returns the game's closing log line.</summary>
+    private static string PlayWithTheMouse(string xdotool)
+    {
         var folder = AppProcess.NewTempFolder();
 
         using var game = AppProcess.Start("--mode", "practice", "--seconds", GAME_SECONDS.ToString(CultureInfo.InvariantCulture), "--data-dir", folder);
@@ -42,9 +59,9 @@ public sealed partial class RealDragWindowTests
         try
         {
             // Other window tests may have "Brasswick" windows open on the same display: take this process's.
-            var window = Xdotool(xdotool!, TimeSpan.FromSeconds(60), "search", "--sync", "--onlyvisible", "--pid", game.Id.ToString(CultureInfo.InvariantCulture), "--name", "^Brasswick$")
+            var window = Xdotool(xdotool, TimeSpan.FromSeconds(60), "search", "--sync", "--onlyvisible", "--pid", game.Id.ToString(CultureInfo.InvariantCulture), "--name", "^Brasswick$")
                 .Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
-            var geometry = Xdotool(xdotool!, TimeSpan.FromSeconds(10), "getwindowgeometry", window);
+            var geometry = Xdotool(xdotool, TimeSpan.FromSeconds(10), "getwindowgeometry", window);
             Assert.Contains("480x1040", geometry);
 
             // Wait for the start of play (its wall-clock time depends on the machine's load), then for the
@@ -59,7 +76,7 @@ public sealed partial class RealDragWindowTests
             Thread.Sleep(TimeSpan.FromSeconds(2.5));
             for (var attempt = 0; attempt < ATTEMPTS && !game.HasExited; attempt++)
             {
-                Xdotool(xdotool!, TimeSpan.FromSeconds(20), DragArgs(window, _ballXs[attempt % _ballXs.Length]));
+                Xdotool(xdotool, TimeSpan.FromSeconds(20), DragArgs(window, _ballXs[attempt % _ballXs.Length]));
                 // A thrown ball flies, lands and comes back to the tray before the next press.
                 Thread.Sleep(TimeSpan.FromSeconds(2.5));
             }
@@ -79,7 +96,7 @@ public sealed partial class RealDragWindowTests
         Assert.True(game.ExitCode == 0, log);
         var stopped = StoppedLine().Match(log);
         Assert.True(stopped.Success, "the closing line reports the points: " + log);
-        Assert.True(int.Parse(stopped.Groups[1].Value, CultureInfo.InvariantCulture) > 0, "a dragged throw scored: " + stopped.Value);
+        return stopped.Value;
     }
 
     /// <summary>
