@@ -38,6 +38,7 @@ public static class GameScenes
         EngineObject.Instantiate(AudioTemplates.MusicManager(clips));
         EngineObject.Instantiate(AudioTemplates.SoundManager(clips));
         SceneFlowBuilder.Build();
+        PopupTemplates.RegisterOnce(GameRuntime.Current.Resources);
     }
 
     /// <summary>The location's arcade set with the match objects, dressed when asked.</summary>
