@@ -132,12 +132,12 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     /// (with a warning). Throws <see cref="InvalidDataException"/> or a <see cref="SqliteException"/> when
     /// the file is not a store of this kind, and other exceptions when it cannot be opened at all.
     /// </summary>
-    internal static IKeyValueStore Open(string filePath, LogHub log)
+    internal static IKeyValueStore Open(string filePath, LogHub log, bool readOnly = false)
     {
         var connection = new SqliteConnection(new SqliteConnectionStringBuilder
         {
             DataSource = filePath,
-            Mode = SqliteOpenMode.ReadWriteCreate,
+            Mode = readOnly ? SqliteOpenMode.ReadOnly : SqliteOpenMode.ReadWriteCreate,
             Pooling = false,
             DefaultTimeout = OPEN_TIMEOUT_SECONDS,
         }.ToString());
@@ -145,13 +145,19 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         try
         {
             connection.Open();
-            var readOnly = SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 1;
+            var writeProtected = raw.sqlite3_db_readonly(connection.Handle, "main") == 1;
 
             // Nothing is written into an existing file before it has proved to be a store.
             CheckIntegrity(connection);
-            EnsureTable(connection, readOnly);
+            EnsureTable(connection, writeProtected || readOnly);
             var values = LoadValues(connection, filePath, log);
             if (readOnly)
+            {
+                connection.Dispose();
+                return values;
+            }
+
+            if (writeProtected)
             {
                 connection.Dispose();
                 log.Warning($"Progress store '{filePath}' is write-protected: its values are read, but changes are kept for this session only.");
