@@ -54,6 +54,8 @@ public sealed class GameRuntime : IDisposable
 
     public PointerInput Pointer { get; } = new();
 
+    public KeyboardInput Keyboard { get; } = new();
+
     public ApplicationState App { get; }
 
     public SceneSystem Scenes { get; }
@@ -116,6 +118,7 @@ public sealed class GameRuntime : IDisposable
         Scenes.ProcessQueued();
         Resources.ProcessQueued();
         Pointer.Update();
+        Keyboard.Update();
 
         Lifecycle.FlushStarts();
         while (Time.TryBeginFixedStep())
