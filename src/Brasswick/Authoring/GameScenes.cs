@@ -20,6 +20,8 @@ public static class GameScenes
     {
         ArgumentNullException.ThrowIfNull(scenes);
         scenes.Register(PERSISTENT_SCENE, BuildPersistentScene);
+        scenes.Register(SceneController.SPLASH_SCENE, _ => SplashSceneBuilder.Build());
+        scenes.Register(SceneController.MENU_SCENE, _ => MenuSceneBuilder.Build());
         for (var i = 0; i < LocationScenes.Count; i++)
         {
             var location = i;
