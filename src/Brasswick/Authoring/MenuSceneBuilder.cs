@@ -151,7 +151,7 @@ public static class MenuSceneBuilder
     private static void ModeButtons(Transform parent, MenuScene menu)
     {
         var practice = ModeButton(parent, "PracticeButton", T("practice"), 340f, UiKit.Cyan, menu.StartPracticeMode);
-        UiKit.Label("Sign", practice.Button.Transform, "∞", new Vector2(-290f, 4f), new Vector2(300f, 160f), 150f, new Vector4(0f, 0f, 0f, 0.75f));
+        Hoop(practice.Button.Transform, new Vector2(LOCK_X, 0f));
 
         var challenges = ModeButton(parent, "ChallengesButton", T("challenges"), 120f, UiKit.Green, menu.StartChallengeMode);
         var counter = UiKit.Image("Counter", challenges.Button.Transform, new Vector2(LOCK_X, 0f), new Vector2(LOCK_WIDTH - 60f, LOCK_HEIGHT - 20f), UiKit.Glass, 60f);
@@ -168,6 +168,19 @@ public static class MenuSceneBuilder
         menu._lifeModeButtonText = life.Caption;
         (menu._lifeModeUnlock, menu._lifeModeUnlockText) = LockPanel(life.Row, UiKit.Pink);
         menu._lifeModeNew = NewBadge(life.Row, UiKit.Pink);
+    }
+
+    /// <summary>The practice sign: a hoop with a ball dropping into it, in dark strokes on the lit face.</summary>
+    private static void Hoop(Transform button, Vector2 position)
+    {
+        var ink = new Vector4(0f, 0f, 0f, 0.7f);
+        var sign = UiKit.Node("Sign", button, position, new Vector2(200f, 160f));
+        UiKit.Image("Ball", sign.Transform, new Vector2(0f, 38f), new Vector2(56f, 56f), ink, 28f);
+        UiKit.Image("Rim", sign.Transform, new Vector2(0f, -14f), new Vector2(150f, 18f), ink, 9f);
+        for (var i = 0; i < 3; i++)
+        {
+            UiKit.Image("Net", sign.Transform, new Vector2(0f, -36f - (i * 16f)), new Vector2(120f - (i * 22f), 8f), ink, 4f);
+        }
     }
 
     /// <summary>

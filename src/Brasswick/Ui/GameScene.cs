@@ -28,6 +28,9 @@ public sealed class GameScene : BaseScene
     public GameObject? _fireCounter;
     public GameObject? _practiceButtons;
 
+    /// <summary>The HUD's pause button, which Esc presses during play.</summary>
+    public AnimatedButton? _pauseButton;
+
     private readonly SceneEventChannel _sceneEventChannel = EventChannels.SceneEventChannel;
     private readonly GameStateChannel _gameStateChannel = EventChannels.GameStateChannel;
 
