@@ -67,6 +67,17 @@ public sealed class RaylibBackend : IPlatformBackend, IFrameRenderer, IPointerDe
         runtime.Pointer.Device = this;
     }
 
+    public void PollWindow(ApplicationState app)
+    {
+        if (!_open)
+        {
+            return;
+        }
+
+        app.IsFocused = RL.IsWindowFocused();
+        app.IsMinimized = RL.IsWindowMinimized() || RL.IsWindowHidden();
+    }
+
     public void Render(GameRuntime runtime)
     {
         if (RL.IsWindowResized())
