@@ -35,7 +35,7 @@ public sealed class GameRuntime : IDisposable
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler();
         Scenes = new SceneSystem(this);
-        Resources = new ResourceSystem(this, options.ContentRoot);
+        Resources = new ResourceSystem(this, options.ContentRoot, options.OpenContentFile);
         MakeCurrent();
     }
 
