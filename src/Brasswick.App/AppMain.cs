@@ -48,7 +48,7 @@ public static class AppMain
         });
         runtime.Log.AddSink(new ConsoleLogSink());
         // Without a game the set is dressed to be looked at; a game places its own stool and balls.
-        GameScenes.Register(runtime.Scenes, dressForViewing: options.Mode is null);
+        GameScenes.Register(runtime.Scenes, dressForViewing: options.Mode is null, neonTest: options.NeonTest);
         if (options.Scene is { } askedScene && (!runtime.Scenes.IsRegistered(askedScene) || askedScene == GameScenes.PERSISTENT_SCENE))
         {
             Console.Error.WriteLine($"Brasswick: --scene {askedScene}: the game has no such scene ({string.Join(", ", GameScenes.LocationScenes)}).");
@@ -62,6 +62,7 @@ public static class AppMain
         try
         {
             content = ContentLoader.Load(runtime.Resources.ContentRoot);
+            LightShowContent.Of(runtime);
         }
         catch (ContentException e)
         {

@@ -6,14 +6,15 @@ namespace Brasswick;
 /// A game scene's match objects around its arcade set: the controller object "GameController" with the
 /// match components, the spawner, the basket controller on the set's basket and the HUD. The controller
 /// object is built before the set so its score controller hears every score first, then the basket,
-/// then the fire meter, as the channels call subscribers in the order they subscribed.
+/// then the fire meter, as the channels call subscribers in the order they subscribed. The light show
+/// (tubes, director, lights, floor, fireworks) comes last; with <c>neonTest</c> it shows its developer overlay.
 /// </summary>
 public static class GameSceneBuilder
 {
     public const string CONTROLLER_OBJECT = "GameController";
     public const string SPAWNER_OBJECT = "SpawnController";
 
-    public static ArenaSet Build(int locationIndex, GameSettingsData data)
+    public static ArenaSet Build(int locationIndex, GameSettingsData data, bool neonTest = false)
     {
         ArgumentNullException.ThrowIfNull(data);
         var controller = new GameObject(CONTROLLER_OBJECT);
@@ -33,6 +34,7 @@ public static class GameSceneBuilder
         new GameObject("ThrowController").AddComponent<ThrowController>();
 
         HudBuilder.Build();
+        LightShowBuilder.Build(set, set.Look.SceneName, neonTest);
         return set;
     }
 }

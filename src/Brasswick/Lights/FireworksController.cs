@@ -10,6 +10,9 @@ namespace Brasswick;
 /// </summary>
 public sealed class FireworksController : Behaviour
 {
+    /// <summary>The tag of the object that carries the controller; the game scene finds it by this.</summary>
+    public const string TAG = "Fireworks";
+
     private readonly WaitForSeconds _pause = new(2f);
     private readonly WaitForSeconds _sideGap = new(0.3f);
     private readonly WaitForSeconds _centerLead = new(0.1f);

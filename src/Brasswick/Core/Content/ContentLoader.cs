@@ -124,7 +124,7 @@ public static class ContentLoader
         return true;
     }
 
-    private static T Read<T>(string root, string file, JsonTypeInfo<T> info)
+    internal static T Read<T>(string root, string file, JsonTypeInfo<T> info)
     {
         var full = Path.Combine(root, file);
         if (!File.Exists(full))
