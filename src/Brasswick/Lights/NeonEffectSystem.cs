@@ -175,11 +175,19 @@ public sealed class NeonEffectSystem : Behaviour
         }
     }
 
-    /// <summary>The stool tube of the stool set in use; only sets 0 to 3 have a show.</summary>
+    /// <summary>
+    /// The stool tube of the stool set in use; only sets 0 to 3 have a show. The game places its stool
+    /// after the scene is built, so an unset tube is looked up on the stool in the scene.
+    /// </summary>
     private NeonEffectController? StoolTube()
     {
         var set = GameSettings.StoolSetIndex;
-        return set is >= 0 and <= 3 ? StoolNeons[set] : null;
+        if (set is < 0 or > 3)
+        {
+            return null;
+        }
+
+        return StoolNeons[set] ??= FindObjectOfType<StoolController>()?.Tube;
     }
 
     private NeonEffectData? StoolData()

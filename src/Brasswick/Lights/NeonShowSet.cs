@@ -23,10 +23,10 @@ public sealed class NeonShowSet
     public List<List<string>> stoolShows = [];
 
     [JsonIgnore]
-    public NeonEffectData IdleMain { get; internal set; } = new();
+    public NeonEffectData IdleMain { get; set; } = new();
 
     [JsonIgnore]
-    public NeonEffectData IdleWing { get; internal set; } = new();
+    public NeonEffectData IdleWing { get; set; } = new();
 
     [JsonIgnore]
     public List<NeonEffectData> Mains { get; } = [];

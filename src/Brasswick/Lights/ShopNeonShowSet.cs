@@ -20,16 +20,16 @@ public sealed class ShopNeonShowSet
     public List<string> extraData = [];
 
     [JsonIgnore]
-    public NeonEffectData IdleMain { get; internal set; } = new();
+    public NeonEffectData IdleMain { get; set; } = new();
 
     [JsonIgnore]
-    public NeonEffectData IdleWing { get; internal set; } = new();
+    public NeonEffectData IdleWing { get; set; } = new();
 
     [JsonIgnore]
-    public NeonEffectData BuyMain { get; internal set; } = new();
+    public NeonEffectData BuyMain { get; set; } = new();
 
     [JsonIgnore]
-    public NeonEffectData BuyWing { get; internal set; } = new();
+    public NeonEffectData BuyWing { get; set; } = new();
 
     [JsonIgnore]
     public List<CompositeNeonEffectData> SelectComposites { get; } = [];

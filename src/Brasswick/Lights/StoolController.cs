@@ -26,6 +26,9 @@ public sealed class StoolController : Behaviour
 
     public MeshRenderer? Neon02 { get; set; }
 
+    /// <summary>The stool's own neon tube, which the neon director lights on clean scores.</summary>
+    public NeonEffectController? Tube { get; set; }
+
     public int Alpha => _alpha;
 
     protected override void Start()
