@@ -82,6 +82,7 @@ public static class AppMain
                 AudioBackend = options.Headless ? null : new RaylibAudioBackend(),
                 // Without a game the set is dressed to be looked at; a game places its own stool and balls.
                 DressForViewing = options.Mode is null,
+                NeonTest = options.NeonTest,
             });
         }
         catch (ContentException e)
