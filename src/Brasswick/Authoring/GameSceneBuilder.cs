@@ -7,7 +7,8 @@ namespace Brasswick;
 /// match components, the spawner, the basket controller on the set's basket and the HUD. The controller
 /// object is built before the set so its score controller hears every score first, then the basket,
 /// then the fire meter, as the channels call subscribers in the order they subscribed. The HUD canvas
-/// carries the <see cref="GameScene"/>, which starts the game once the scene has faded in.
+/// carries the <see cref="GameScene"/>, which starts the game once the scene has faded in. The light show
+/// (tubes, director, lights, floor, fireworks) comes last; with <c>neonTest</c> it shows its developer overlay.
 /// </summary>
 public static class GameSceneBuilder
 {
@@ -15,7 +16,8 @@ public static class GameSceneBuilder
     public const string SPAWNER_OBJECT = "SpawnController";
 
     /// <param name="practiceSwitches">Adds the practice mode's switches (a practice game is to be played).</param>
-    public static ArenaSet Build(int locationIndex, GameSettingsData data, bool practiceSwitches = false)
+    /// <param name="neonTest">Shows the light show's developer overlay.</param>
+    public static ArenaSet Build(int locationIndex, GameSettingsData data, bool practiceSwitches = false, bool neonTest = false)
     {
         ArgumentNullException.ThrowIfNull(data);
         var controller = new GameObject(CONTROLLER_OBJECT);
@@ -41,6 +43,7 @@ public static class GameSceneBuilder
         scene._fireCounter = hud.GetComponentInChildren<FireCounterController>()?.GameObject;
         scene._practiceButtons = practice?.GameObject;
         (scene._pauseButton, _) = HudButtonsBuilder.Build(hud.Transform);
+        LightShowBuilder.Build(set, set.Look.SceneName, neonTest);
         return set;
     }
 }

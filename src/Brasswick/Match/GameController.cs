@@ -37,6 +37,7 @@ public sealed class GameController : Behaviour
     private readonly GameStateChannel _gameStateChannel = EventChannels.GameStateChannel;
     private readonly ThrowingObjectSpawnedEventChannel _throwingObjectSpawnedEventChannel = EventChannels.ThrowingObjectSpawnedEventChannel;
     private readonly GameEndedChannel _gameEndedChannel = EventChannels.GameEndedChannel;
+    private readonly ChannelSubscriptions _subscriptions = new();
     private readonly List<GameObject> _spawnedThrowingObjects = new();
 
     private Transform? _environmentTransform;
@@ -65,14 +66,14 @@ public sealed class GameController : Behaviour
 
     protected override void OnEnable()
     {
-        _gameEndedChannel.OnGameEnded.Subscribe(OnGameEnded);
-        _gameEndedChannel.OnChallengeEnded.Subscribe(OnChallengeEnded);
+        _subscriptions
+            .Add(_gameEndedChannel.OnGameEnded, OnGameEnded)
+            .Add(_gameEndedChannel.OnChallengeEnded, OnChallengeEnded);
     }
 
     protected override void OnDisable()
     {
-        _gameEndedChannel.OnGameEnded.Unsubscribe(OnGameEnded);
-        _gameEndedChannel.OnChallengeEnded.Unsubscribe(OnChallengeEnded);
+        _subscriptions.Clear();
     }
 
     /// <summary>
@@ -168,7 +169,7 @@ public sealed class GameController : Behaviour
         }
 
         var color = colors[index < colors.Count ? index : 0];
-        if (GameInit.Instance!.gameData.TryGetBallColors(color, out var active, out _))
+        if (GameInit.Data.TryGetBallColors(color, out var active, out _))
         {
             controller.SetColor(active, color);
         }
