@@ -80,8 +80,8 @@ public static class MenuSceneBuilder
     {
         var room = UiKit.Image("MainMenuBackground", parent, Vector2.Zero, Vector2.Zero, Room, 0f);
         room.RectTransform.Stretch();
-        UiKit.Image("Glow", room.Transform, new Vector2(0f, 700f), new Vector2(1400f, 700f), UiKit.Violet with { W = 0.12f }, 350f);
-        UiKit.Image("FloorGlow", room.Transform, new Vector2(0f, -820f), new Vector2(1400f, 500f), UiKit.Pink with { W = 0.08f }, 250f);
+        UiKit.SoftGlow("Glow", room.Transform, new Vector2(0f, 700f), new Vector2(1500f, 800f), UiKit.Violet with { W = 0.35f });
+        UiKit.SoftGlow("FloorGlow", room.Transform, new Vector2(0f, -850f), new Vector2(1500f, 600f), UiKit.Pink with { W = 0.25f });
         for (var i = 0; i < 6; i++)
         {
             var y = -700f - (i * i * 14f) - (i * 40f);

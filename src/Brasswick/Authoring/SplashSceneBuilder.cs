@@ -14,7 +14,7 @@ public static class SplashSceneBuilder
         root.AddComponent<Canvas>();
         var room = UiKit.Image("Room", root.Transform, Vector2.Zero, Vector2.Zero, MenuSceneBuilder.Room, 0f);
         room.RectTransform.Stretch();
-        UiKit.Image("Glow", room.Transform, new Vector2(0f, 60f), new Vector2(1300f, 800f), UiKit.Pink with { W = 0.1f }, 400f);
+        UiKit.SoftGlow("Glow", room.Transform, new Vector2(0f, 60f), new Vector2(1500f, 900f), UiKit.Pink with { W = 0.3f });
         MenuSceneBuilder.Title(room.Transform, new Vector2(0f, 80f), 260f);
         UiKit.Label("Subtitle", room.Transform, "NEON  ARCADE", new Vector2(0f, -120f), new Vector2(900f, 100f), 80f, UiKit.Cyan);
         root.AddComponent<SplashController>();

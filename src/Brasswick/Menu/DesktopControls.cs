@@ -6,7 +6,9 @@ namespace Brasswick;
 /// The desktop's keys and window on top of the taps, each pressing the button a tap would, so the same
 /// guards hold (no input while a scene fades, a button's half-second block). Esc is the way back: on a
 /// popup its back button (none on the start-challenge popup), in play the HUD's pause button, in the
-/// main menu the question whether to quit. Enter and Space press a popup's default button.
+/// main menu the question whether to quit. Enter and Space press a popup's default button. A game in
+/// play pauses while the window has lost the focus or is minimised (the backend's flags), so it also
+/// pauses when it starts unseen.
 /// </summary>
 public sealed class DesktopControls : Behaviour
 {
@@ -23,6 +25,13 @@ public sealed class DesktopControls : Behaviour
     {
         if (_scene is null || _scene.IsDestroyed)
         {
+            return;
+        }
+
+        if (_scene is GameScene && GameController.State == GameState.STATE_PLAY && (!Application.IsFocused || Application.IsMinimized))
+        {
+            Logger.Log("The window lost focus: the game pauses.");
+            GameController.Instance?.PauseGame();
             return;
         }
 

@@ -11,14 +11,15 @@ internal sealed class ShellWorld : IDisposable
 {
     public ShellWorld(string? firstScene = null, ulong seed = 1, IKeyValueStore? store = null)
     {
-        Game = new GameTestHost(store, seed);
         Audio = new RecordingAudioBackend();
-        AudioSystem.Install(Game.Runtime, Audio);
-        GameScenes.Register(Game.Runtime.Scenes, dressForViewing: false);
-        Game.Runtime.Scenes.LoadPersistentScene(GameScenes.PERSISTENT_SCENE);
+        Game = new GameTestHost(store, seed, GameTestHost.WithPersistentScene with { AudioBackend = Audio });
         GameSettings.SoundEnabled = true;
         GameSettings.MusicEnabled = true;
-        Controller.FirstScene = firstScene;
+        if (firstScene is not null)
+        {
+            Controller.Open(firstScene);
+        }
+
         Channel = EventChannels.SceneEventChannel;
         Channel.OnSceneLoaded.Subscribe(name => Loaded.Add((name, Time)));
         Channel.BeforeSceneLoaded.Subscribe(name => Before.Add((name, Time)));

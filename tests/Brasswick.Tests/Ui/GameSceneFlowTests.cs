@@ -125,6 +125,27 @@ public sealed class GameSceneFlowTests : IDisposable
         Assert.Empty(Scene.currentPopups);
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void A_game_in_play_pauses_when_the_window_loses_the_focus_or_is_minimised(bool focused, bool minimised)
+    {
+        Open(GameModeType.MODE_TIME);
+        _world.RunUntil(() => GameController.State == GameState.STATE_PLAY, 4, "the start");
+
+        _world.Runtime.App.IsFocused = focused;
+        _world.Runtime.App.IsMinimized = minimised;
+        _world.Step(3);
+
+        Assert.Equal(GameState.STATE_PAUSED, GameController.State);
+        Assert.IsType<PausePopup>(Scene.TopPopup);
+        _world.Runtime.App.IsFocused = true;
+        _world.Runtime.App.IsMinimized = false;
+        ButtonOf(Scene.TopPopup!, "PlayButton").Tap();
+        _world.RunSeconds(0.8);
+        Assert.Equal(GameState.STATE_PLAY, GameController.State);
+    }
+
     [Fact]
     public void Escape_leaves_the_start_challenge_popup_where_it_is()
     {
@@ -182,7 +203,7 @@ public sealed class GameSceneFlowTests : IDisposable
     private void Open(GameModeType mode)
     {
         GameSettings.SelectedGameMode = mode;
-        _world.Controller.FirstScene = "G01";
+        _world.Controller.Open("G01");
         _world.RunUntil(() => _world.Loaded.Count > 0, 1, "the game scene");
     }
 
