@@ -29,7 +29,7 @@ public sealed partial class RealDragWindowTests
     public void A_real_mouse_drag_from_the_tray_to_the_throw_point_scores()
     {
         Skip.IfNot(AppProcess.HasDisplay, "No display: run the window tests under xvfb-run (see README).");
-        var xdotool = FindOnPath("xdotool");
+        var xdotool = Xdotool.Find();
         Skip.If(xdotool is null, "xdotool is not installed: the real mouse drag needs it (apt-get install xdotool).");
 
         // Real input under a shared, loaded display is not fully repeatable (where the ball comes to rest,
@@ -59,9 +59,9 @@ public sealed partial class RealDragWindowTests
         try
         {
             // Other window tests may have "Brasswick" windows open on the same display: take this process's.
-            var window = Xdotool(xdotool, TimeSpan.FromSeconds(60), "search", "--sync", "--onlyvisible", "--pid", game.Id.ToString(CultureInfo.InvariantCulture), "--name", "^Brasswick$")
+            var window = Xdotool.Run(xdotool, TimeSpan.FromSeconds(60), "search", "--sync", "--onlyvisible", "--pid", game.Id.ToString(CultureInfo.InvariantCulture), "--name", "^Brasswick$")
                 .Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
-            var geometry = Xdotool(xdotool, TimeSpan.FromSeconds(10), "getwindowgeometry", window);
+            var geometry = Xdotool.Run(xdotool, TimeSpan.FromSeconds(10), "getwindowgeometry", window);
             Assert.Contains("480x1040", geometry);
 
             // Wait for the start of play (its wall-clock time depends on the machine's load), then for the
@@ -76,7 +76,7 @@ public sealed partial class RealDragWindowTests
             Thread.Sleep(TimeSpan.FromSeconds(2.5));
             for (var attempt = 0; attempt < ATTEMPTS && !game.HasExited; attempt++)
             {
-                Xdotool(xdotool, TimeSpan.FromSeconds(20), DragArgs(window, _ballXs[attempt % _ballXs.Length]));
+                Xdotool.Run(xdotool, TimeSpan.FromSeconds(20), DragArgs(window, _ballXs[attempt % _ballXs.Length]));
                 // A thrown ball flies, lands and comes back to the tray before the next press.
                 Thread.Sleep(TimeSpan.FromSeconds(2.5));
             }
@@ -129,32 +129,6 @@ public sealed partial class RealDragWindowTests
         return [.. args];
     }
 
-    private static string Xdotool(string xdotool, TimeSpan timeout, params string[] args)
-    {
-        var start = new ProcessStartInfo(xdotool)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeout))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"xdotool {args[0]} did not finish within {timeout.TotalSeconds} s.");
-        }
-
-        Assert.True(process.ExitCode == 0, $"xdotool {args[0]} failed: {error.Result}");
-        return output.Result;
-    }
-
     private static void AppendLine(StringBuilder output, string? line)
     {
         if (line is null)
@@ -175,12 +149,6 @@ public sealed partial class RealDragWindowTests
             return output.ToString().Contains(text, StringComparison.Ordinal);
         }
     }
-
-    private static string? FindOnPath(string program) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "")
-            .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
-            .Select(dir => Path.Combine(dir, program))
-            .FirstOrDefault(File.Exists);
 
     [GeneratedRegex(@"Stopped after \d+ frames, [\d.]+ s; points (\d+)\.")]
     private static partial Regex StoppedLine();
