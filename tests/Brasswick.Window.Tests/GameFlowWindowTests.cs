@@ -36,6 +36,8 @@ public sealed class GameFlowWindowTests
             }
 
             Assert.True(GameBootstrap.SelectGame(game.GameData, GameModeType.MODE_TIME, null));
+            // A player who has time mode is past the first two challenges, where the fire meter is not shown.
+            GameSettings.CurrentChallengeNum = 2;
             game.OpenScene("G01", startGame: true);
 
             var resting = Shot("resting", 4.5);

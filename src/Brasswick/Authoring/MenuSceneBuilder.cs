@@ -21,9 +21,9 @@ public static class MenuSceneBuilder
     public const float LOCK_HEIGHT = 150f;
 
     /// <summary>Area of a mode button's caption: the right part of the button.</summary>
-    public static readonly Vector2 CaptionPosition = new(220f, 0f);
-    public static readonly Vector2 CaptionSize = new(520f, 160f);
-    public const float CAPTION_FONT_SIZE = 92f;
+    public static readonly Vector2 CaptionPosition = new(235f, 0f);
+    public static readonly Vector2 CaptionSize = new(530f, 160f);
+    public const float CAPTION_FONT_SIZE = 80f;
 
     public const float BADGE_FONT_SIZE = 32f;
     public static readonly Vector2 BadgeSize = new(150f, 60f);

@@ -89,10 +89,10 @@ public static class PopupTemplates
         var root = UiKit.PopupRoot("StartGamePopup", new Vector2(WIDTH, 1380f), UiAnimations.Popup);
         var popup = root.GameObject.AddComponent<StartGamePopup>();
         var face = UiKit.NeonPanel("Panel", root.Transform, Vector2.Zero, root.SizeDelta, UiKit.Pink).Transform;
-        popup._title = UiKit.Label("Title", face, string.Empty, new Vector2(0f, 570f), new Vector2(700f, 130f), 104f, UiKit.Pink);
-        popup.iconImage = UiKit.Image("Icon", face, new Vector2(0f, 400f), new Vector2(170f, 170f), UiKit.Cyan, 85f);
-        UiKit.Image("IconHole", popup.iconImage.Transform, Vector2.Zero, new Vector2(140f, 140f), UiKit.Glass, 70f);
-        popup.iconLabel = UiKit.Label("IconSign", popup.iconImage.Transform, string.Empty, new Vector2(0f, 4f), new Vector2(140f, 140f), 110f, UiKit.White);
+        popup._title = UiKit.Label("Title", face, string.Empty, new Vector2(0f, 555f), new Vector2(700f, 200f), 84f, UiKit.Pink);
+        popup.iconImage = UiKit.Image("Icon", face, new Vector2(0f, 375f), new Vector2(150f, 150f), UiKit.Cyan, 75f);
+        UiKit.Image("IconHole", popup.iconImage.Transform, Vector2.Zero, new Vector2(124f, 124f), UiKit.Glass, 62f);
+        popup.iconLabel = UiKit.Label("IconSign", popup.iconImage.Transform, string.Empty, new Vector2(0f, 4f), new Vector2(124f, 124f), 96f, UiKit.White);
         popup.iconPractice = UiKit.Cyan;
         popup.iconTimeMode = UiKit.Yellow;
         popup.iconLiveMode = UiKit.Pink;
