@@ -81,7 +81,7 @@ internal static class LocationScenery
             }
         }
 
-        Banner(parts, root, look.MainTubeFrom, look.MainTubeTo, 3);
+        Banner(parts, root, look.MainTubeFrom, look.MainTubeTo, 3, BannerStyle.MOVING_BLOCKS);
     }
 
     /// <summary>G03: a sunburst of rays under the board, marquee bulbs flashing beside it, sloping stripes on the wall.</summary>
@@ -131,7 +131,7 @@ internal static class LocationScenery
             }
         }
 
-        Banner(parts, root, look.WingTubeFrom, look.MainTubeFrom, 4);
+        Banner(parts, root, look.WingTubeFrom, look.MainTubeFrom, 4, BannerStyle.PING_PONG);
     }
 
     /// <summary>G08: a circuit frame round the cabinet face, ladders of bars beside the board, columns with running blocks on the wall.</summary>
@@ -160,14 +160,39 @@ internal static class LocationScenery
             }
         }
 
-        Banner(parts, root, look.MainTubeFrom, look.WingTubeFrom, 9);
+        Banner(parts, root, look.MainTubeFrom, look.WingTubeFrom, 9, BannerStyle.PAINTED);
     }
 
-    /// <summary>A band of short dashes along the back wall above the cabinet with running blocks: its rhythm differs by location.</summary>
-    private static void Banner(SetParts parts, Transform root, Color block, Color rest, int size)
+    /// <summary>A band of short dashes along the back wall above the cabinet, lit by its own effect: its rhythm differs by location.</summary>
+    private static void Banner(SetParts parts, Transform root, Color block, Color rest, int size, BannerStyle style = BannerStyle.RUNNING_BLOCK)
     {
         var y = SetLayout.CABINET_HEIGHT + 0.25f;
-        Cycling(parts, root, "TopBanner", [new Vector3(-2.1f, y, WALL_Z), new Vector3(2.1f, y, WALL_Z)], 60, block, rest * 0.35f, size, 4f);
+        Vector3[] path = [new Vector3(-2.1f, y, WALL_Z), new Vector3(2.1f, y, WALL_Z)];
+        switch (style)
+        {
+            case BannerStyle.PING_PONG:
+                var runner = Static(parts, root, "TopBanner", path, 60, rest * 0.35f, rest * 0.35f);
+                var wave = runner.GameObject.AddComponent<WaveNeonEffect01>();
+                (wave.blockColors, wave.resetColor, wave.blockSize, wave._neonWaveType, wave._fade, wave.fadeSpeed, wave.stepThreshold) =
+                    ([block], rest * 0.35f, size, NeonWaveType.PING_PONG_WAVE, true, 2f, 0.03f);
+                wave.SetSegments(runner.Segments);
+                break;
+            case BannerStyle.MOVING_BLOCKS:
+                var blocks = Static(parts, root, "TopBanner", path, 60, rest * 0.35f, rest * 0.35f);
+                var moving = blocks.GameObject.AddComponent<WaveNeonEffect02>();
+                (moving.blockColors, moving.resetColor, moving.blockSize, moving.blockSpacing, moving.speed, moving.fadeSpeed) = ([block, rest], rest * 0.35f, size, 10, 12f, 1.5f);
+                moving.SetSegments(blocks.Segments);
+                break;
+            case BannerStyle.PAINTED:
+                var still = Static(parts, root, "TopBanner", path, 60, rest * 0.35f, rest * 0.35f);
+                var painted = still.GameObject.AddComponent<BlinkNeonEffect01>();
+                (painted.blockColors, painted.resetColor, painted.blockSize, painted.fakeLight) = ([block, rest, block, rest], rest * 0.2f, size, true);
+                painted.SetSegments(still.Segments);
+                break;
+            default:
+                Cycling(parts, root, "TopBanner", path, 60, block, rest * 0.35f, size, 4f);
+                break;
+        }
     }
 
     private static NeonTube Static(SetParts parts, Transform root, string name, Vector3[] path, int segments, Color from, Color to)
@@ -262,5 +287,13 @@ internal static class LocationScenery
         }
 
         return path;
+    }
+
+    private enum BannerStyle
+    {
+        RUNNING_BLOCK,
+        MOVING_BLOCKS,
+        PING_PONG,
+        PAINTED,
     }
 }
