@@ -37,6 +37,8 @@ public static class GameScenes
         var clips = AudioSystem.Get(GameRuntime.Current).LoadManifest();
         EngineObject.Instantiate(AudioTemplates.MusicManager(clips));
         EngineObject.Instantiate(AudioTemplates.SoundManager(clips));
+        SceneFlowBuilder.Build();
+        PopupTemplates.RegisterOnce(GameRuntime.Current.Resources);
     }
 
     /// <summary>The location's arcade set with the match objects, dressed when asked.</summary>
@@ -45,11 +47,7 @@ public static class GameScenes
         var data = Resources.Load<GameSettingsData>(GameContent.GAME_SETTINGS_RESOURCE)
             ?? throw new InvalidOperationException($"The tuning record '{GameContent.GAME_SETTINGS_RESOURCE}' is not among the resources.");
         GameTemplates.RegisterOnce(GameRuntime.Current.Resources, data);
-        var set = GameSceneBuilder.Build(location, data, neonTest);
-        if (!dressForViewing && GameSettings.SelectedGameMode == GameModeType.MODE_PRACTICE)
-        {
-            PracticePanel.Build();
-        }
+        var set = GameSceneBuilder.Build(location, data, practiceSwitches: !dressForViewing && GameSettings.SelectedGameMode == GameModeType.MODE_PRACTICE, neonTest);
 
         if (dressForViewing && SetDressing.PlaceStool(set, data, GameSettings.StoolSetIndex) is { } stool)
         {
