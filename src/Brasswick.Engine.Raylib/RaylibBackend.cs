@@ -66,7 +66,7 @@ public sealed class RaylibBackend : IPlatformBackend, IFrameRenderer, IPointerDe
 
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(flags);
-        RL.InitWindow(_options.Width, _options.Height, _options.Title);
+        OpenWindow();
         RL.SetWindowMinSize(Letterbox.REFERENCE_WIDTH / 10, Letterbox.REFERENCE_HEIGHT / 10);
         RL.SetExitKey(KeyboardKey.Null);
         _open = true;
@@ -78,6 +78,32 @@ public sealed class RaylibBackend : IPlatformBackend, IFrameRenderer, IPointerDe
         runtime.Renderer = this;
         runtime.Pointer.Device = this;
         runtime.Keyboard.Device = this;
+    }
+
+    /// <summary>
+    /// Creates the window and checks that it exists: without one every later raylib call would crash
+    /// the process. Throws <see cref="WindowUnavailableException"/> saying which display was tried.
+    /// </summary>
+    private void OpenWindow()
+    {
+        var problem = OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD() ? X11Display.Probe() : null;
+        if (problem is null)
+        {
+            RL.InitWindow(_options.Width, _options.Height, _options.Title);
+            if (RL.IsWindowReady())
+            {
+                return;
+            }
+
+            problem = "no window could be created on the display";
+        }
+
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        var tried = OperatingSystem.IsLinux()
+            ? $" (DISPLAY={(string.IsNullOrEmpty(display) ? "unset" : display)}, WAYLAND_DISPLAY={(string.IsNullOrEmpty(wayland) ? "unset" : wayland)})"
+            : string.Empty;
+        throw new WindowUnavailableException($"the window cannot be opened{tried}: {problem}.");
     }
 
     public void Render(GameRuntime runtime)
