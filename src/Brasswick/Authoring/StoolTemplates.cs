@@ -124,6 +124,10 @@ public static class StoolTemplates
         var y = SOLID_TOP + 0.012f;
         rig.Tube = parts.Tube("StoolTube", t, [Local(-sideX, y, back), Local(-sideX, y, frontZ), Local(sideX, y, frontZ), Local(sideX, y, back)], TUBE_SEGMENTS, 0.014f);
         rig.Tube.SetGradient(look.TubeFrom, look.TubeTo);
+        var neons = root.AddComponent<StoolController>();
+        neons.Neon01 = rig.Neon01;
+        neons.Neon02 = rig.Neon02;
+        neons.Tube = LightShowBuilder.Controller(rig.Tube, NeonEffectSection.CUSTOM);
         return root;
     }
 
