@@ -31,7 +31,8 @@ public static class StoolTemplates
 
     /// <summary>
     /// The stool as the shop shows it: a root (scaled by the carousel) holding the machine
-    /// <paramref name="size"/> times its playing size with its middle on the root; its rig is on the model.
+    /// <paramref name="size"/> times its playing size with its middle on the root (its rig is on the
+    /// model), and the machine's shop neon director on the root.
     /// </summary>
     public static Template CreateShopModel(string name, int stoolIndex, StoolLook look, float size)
     {
@@ -43,6 +44,11 @@ public static class StoolTemplates
             model.Transform.SetParent(root.Transform, worldPositionStays: false);
             model.Transform.LocalScale = new Vector3(size);
             model.Transform.LocalPosition = -MODEL_CENTER * size;
+            // The machine's neon director: its own tube is the stool's; the shop's stage gives it the rest.
+            var director = root.AddComponent<ShopNeonEffectSystem>();
+            director._stoolIndex = stoolIndex;
+            director.Shows = LightShowContent.Of(GameRuntime.Current).Shop;
+            director.Extra = model.GetComponent<StoolController>()!.Tube;
             return root;
         });
     }
