@@ -160,6 +160,44 @@ public sealed class ShopSceneTests
     }
 
     [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void The_machine_on_show_lights_its_stage_when_selected_and_when_bought(int stool)
+    {
+        using var world = Open(ShopType.STOOLS, store =>
+        {
+            store.SetInt(PersistKeys.COINS, 1000);
+            store.SetString(PersistKeys.LOCKED_STOOLS, "0,0,0,0,0,1");
+        });
+        var shop = Shop;
+        var stage = shop._stage!;
+        Assert.Equal(NeonState.NEON_STARTED, stage.NeonLeft!.State);
+        var idle = stage.NeonLeft.CurrentNeonEffectData;
+        Browse(world, stool);
+
+        shop.SelectObject();
+
+        Assert.NotSame(idle, stage.NeonLeft.CurrentNeonEffectData);
+        Assert.Same(stage.NeonLeft.CurrentNeonEffectData, stage.NeonRight!.CurrentNeonEffectData);
+        Assert.Equal(NeonState.NEON_STARTED, stage.NeonWingLeft!.State);
+        var director = shop._selectedStoolObject!.GetComponent<ShopNeonEffectSystem>()!;
+        Assert.Equal(stool, director._stoolIndex);
+        Assert.Equal(stool == 2, stage.LightFloor!.IsAnimating);
+        Assert.Equal(stool == 3, EngineObject.FindObjectOfType<BlinkArrowEffect>()!.IsAnimating);
+        Assert.Equal(stool == 4, stage.ExtraColorEffect!.IsChanging);
+        if (stool < 4)
+        {
+            Assert.Equal(NeonState.NEON_STARTED, director.Extra!.State);
+        }
+
+        Browse(world, 5);
+        shop.BuyObject();
+        Assert.Same(LightShowContent.Of(world.Runtime).Shop.BuyMain, stage.NeonLeft.CurrentNeonEffectData);
+        Assert.True(stage.ExtraColorEffect!.IsChanging);
+    }
+
+    [Theory]
     [InlineData("BALL_NAME_3", "Electric Blue")]
     [InlineData("Comet", "Comet")]
     public void A_ball_name_that_is_a_term_is_translated_and_any_other_shows_as_stored(string stored, string shown)
