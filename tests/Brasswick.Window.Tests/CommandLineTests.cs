@@ -1,6 +1,7 @@
 namespace Brasswick.Window.Tests;
 
 /// <summary>The real executable's command line; none of these needs a display.</summary>
+[Collection(DisplayCollection.NAME)]
 public sealed class CommandLineTests
 {
     private static readonly TimeSpan _timeout = TimeSpan.FromSeconds(60);

@@ -1,8 +1,8 @@
 namespace Brasswick.Engine;
 
 /// <summary>
-/// Templates and assets registered by path (a factory runs once, on first load), and the files of the
-/// content folder. A path that is unknown, or that would leave the content root, yields nothing.
+/// Templates and assets registered by path (a factory runs on first load and is kept until it succeeds, so a
+/// failure is reported and the next load tries again), and the files of the content folder. A path that is unknown, or that would leave the content root, yields nothing.
 /// </summary>
 public sealed class ResourceSystem
 {
@@ -55,7 +55,7 @@ public sealed class ResourceSystem
             return asset;
         }
 
-        if (!_factories.Remove(key, out var factory))
+        if (!_factories.TryGetValue(key, out var factory))
         {
             return null;
         }
@@ -70,6 +70,7 @@ public sealed class ResourceSystem
             return null;
         }
 
+        _factories.Remove(key);
         _assets[key] = asset;
         return asset;
     }

@@ -135,7 +135,10 @@ public static class ContentLoader
         return true;
     }
 
-    private static T Read<T>(string root, Func<string, Stream> open, string file, JsonTypeInfo<T> info)
+    /// <summary>Reads one content file from the file system (see the seam-taking overload).</summary>
+    internal static T Read<T>(string root, string file, JsonTypeInfo<T> info) => Read(root, File.OpenRead, file, info);
+
+    internal static T Read<T>(string root, Func<string, Stream> open, string file, JsonTypeInfo<T> info)
     {
         var full = Path.Combine(root, file);
         if (Directory.Exists(full))
