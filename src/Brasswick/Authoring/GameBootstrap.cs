@@ -109,7 +109,7 @@ public sealed class GameBootstrap
         };
     }
 
-    /// <summary>Puts the bot into the scene once the scene flow has announced it.</summary>
+    /// <summary>Puts the bot into the scene once the scene flow has announced it; in a challenge it also presses the popup's Start.</summary>
     public static void AutoplayWhenLoaded(string sceneName)
     {
         var channel = EventChannels.SceneEventChannel;
@@ -123,7 +123,9 @@ public sealed class GameBootstrap
             }
 
             channel.OnSceneLoaded.Unsubscribe(OnLoaded);
-            new GameObject("AutoplayBot").AddComponent<AutoplayBot>();
+            var bot = new GameObject("AutoplayBot");
+            bot.AddComponent<AutoplayBot>();
+            bot.AddComponent<ChallengeAutostart>();
         }
     }
 
