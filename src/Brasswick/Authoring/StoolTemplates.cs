@@ -57,13 +57,23 @@ public static class StoolTemplates
 
         parts.Panel("Body", t, Local(0f, BASE / 2f, (front + back) / 2f - 0.02f), new Vector3(2f * (outer + 0.05f), BASE, back - front + 0.12f), materials.Body);
 
-        // The floor: its top face passes through the front edge's height and rises toward the back.
+        // The floor: along its centre line its top face passes through the front edge's height and rises
+        // toward the back; its two halves rise gently toward the side walls, a shallow funnel.
         var slope = Euler.ToQuaternion(-SetLayout.TRAY_SLOPE_DEGREES, 0f, 0f);
         var normal = Vector3.Transform(Vector3.UnitY, slope);
         var middle = (front + back) / 2f;
         var top = new Vector3(0f, SetLayout.TrayFloorHeight(middle), middle);
         var length = (back - front + WALL) / MathF.Cos(SetLayout.TRAY_SLOPE_DEGREES * MathF.PI / 180f);
-        parts.Block("TrayFloor", t, top - SetLayout.STOOL_POSITION - (normal * 0.02f), new Vector3(2f * outer, 0.04f, length), materials.Tray, SetPhysics.Set, slope);
+        var funnel = SetLayout.TRAY_FUNNEL_DEGREES * MathF.PI / 180f;
+        var halfSpan = outer / MathF.Cos(funnel);
+        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            var tilt = slope * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, side * funnel);
+            var halfNormal = Vector3.Transform(Vector3.UnitY, tilt);
+            var halfTop = top + Vector3.Transform(new Vector3(side * halfSpan / 2f, 0f, 0f), tilt);
+            parts.Block(side < 0f ? "TrayFloorLeft" : "TrayFloorRight", t, halfTop - SetLayout.STOOL_POSITION - (halfNormal * 0.02f), new Vector3(halfSpan, 0.04f, length), materials.Tray, SetPhysics.Set, tilt);
+        }
+
         rig.TrayFloorTrigger = SetParts.Trigger("TrayFloorTrigger", GameTags.FLOOR, t, top - SetLayout.STOOL_POSITION + (normal * 0.02f), new Vector3(2f * halfWidth, 0.1f, length), slope);
 
         // Walls: solid up to SOLID_TOP, clear above, colliding up to the full wall height.
