@@ -46,6 +46,8 @@ public sealed class GameBootstrap
 
         var content = options.Content ?? ContentLoader.Load(runtime.Resources.ContentRoot);
         content.RegisterResources(runtime.Resources);
+        // The neon shows are checked at start like the rest of the content, not when a game scene first loads.
+        LightShowContent.Of(runtime);
         runtime.SetService(store);
         var localization = LocalizationService.Load(runtime.Resources, runtime.Log);
         runtime.SetService(localization);
@@ -62,7 +64,7 @@ public sealed class GameBootstrap
 
         if (options.RegisterScenes)
         {
-            GameScenes.Register(runtime.Scenes, options.DressForViewing);
+            GameScenes.Register(runtime.Scenes, options.DressForViewing, options.NeonTest);
         }
 
         if (options.LoadPersistentScene)

@@ -23,6 +23,9 @@ public sealed record GameBootstrapOptions
     /// <summary>Game scenes show the stool and balls in use at rest (a set to look at; a game places its own).</summary>
     public bool DressForViewing { get; init; }
 
+    /// <summary>Game scenes show the light show's developer overlay (three screen buttons).</summary>
+    public bool NeonTest { get; init; }
+
     /// <summary>Loads the persistent scene: the start-up loader reads the progress, the language is chosen, sound and music start.</summary>
     public bool LoadPersistentScene { get; init; } = true;
 }

@@ -183,6 +183,29 @@ public sealed class GameController : Behaviour
 
     public void ResumeGame() => SetState(GameState.STATE_PLAY, true);
 
+    /// <summary>Fades to the main menu with the music paused.</summary>
+    public void GoToMenu() => FadeTo(SceneController.MENU_SCENE);
+
+    /// <summary>Plays the same mode again: fades to the location's game scene with the music paused.</summary>
+    public void ReloadGame() => FadeTo(GameSettings.GetLocationNameByIndex(GameSettings.EnvironmentSetIndex));
+
+    /// <summary>Plays the challenge the caller has chosen: fades to the location's game scene with the music paused.</summary>
+    public void GoToChallenge() => FadeTo(GameSettings.GetLocationNameByIndex(GameSettings.EnvironmentSetIndex));
+
+    private static void FadeTo(string? sceneName)
+    {
+        if (SceneController.Instance is not { } scenes)
+        {
+            Log.Warning($"[GameController] No scene controller: the change to '{sceneName}' is not made.");
+            return;
+        }
+
+        // A location index outside the catalogue names no scene; the change then fails as for any unknown name.
+        var name = sceneName ?? string.Empty;
+        scenes.CurrentScene = name;
+        scenes.FadeAndLoadScene(name, true);
+    }
+
     /// <summary>Time is up in time mode, or no life is left.</summary>
     public void OnGameEnded()
     {

@@ -196,18 +196,18 @@ public sealed class ScoreController : Behaviour
         var points = isClean ? _data.pointsForCleanBallHit : _data.pointsForBallHit;
         if (GameSettings.FIRE_BONUS_TIME)
         {
-            points *= GameSettings.PointsMultiplier;
+            points = SaturatingMath.Multiply(points, GameSettings.PointsMultiplier);
         }
 
         var previous = _pointsScored;
-        _pointsScored += points;
+        _pointsScored = SaturatingMath.Add(_pointsScored, points);
         _pointsParameterChannel.RaiseParameterChangedEvent(_pointsScored, previous);
 
         if (IsInRowHitBonus())
         {
             var run = _currentBallsHitInRow;
-            var bonus = 2 * run;
-            _pointsScored += bonus;
+            var bonus = SaturatingMath.Multiply(2, run);
+            _pointsScored = SaturatingMath.Add(_pointsScored, bonus);
             _inRowBonusPointsChannel.RaiseParameterChangedEvent(bonus, run);
         }
     }

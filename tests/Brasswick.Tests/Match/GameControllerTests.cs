@@ -112,7 +112,8 @@ public sealed class GameControllerTests : IDisposable
     [Fact]
     public void A_completed_challenge_ends_inside_the_score_that_completes_it_stores_the_next_challenge_and_plays_no_end_sound()
     {
-        Open(GameModeType.MODE_CHALLENGE, challenge: 0);
+        // The stored current challenge, the first (one picked by number is only tried and stores nothing).
+        Open(GameModeType.MODE_CHALLENGE);
         RunUntilPlay();
         // Subscribed after every component of the scene: it hears the completing score last.
         var statesSeenLater = new List<GameState>();
