@@ -46,7 +46,7 @@ public sealed class AutoplayBot : Behaviour, IPointerDevice
     private const float RESCAN_INTERVAL = 1f;
 
     private readonly VirtualPointer _pointer = new();
-    private List<ThrowingObjectController> _balls = new();
+    private readonly List<ThrowingObjectController> _balls = new();
     private IPointerDevice? _previousDevice;
     private PointerSample _human;
     private float _humanTime = float.NegativeInfinity;
@@ -171,7 +171,8 @@ public sealed class AutoplayBot : Behaviour, IPointerDevice
         if (Time.GameTime >= _nextRescanTime)
         {
             _nextRescanTime = Time.GameTime + RESCAN_INTERVAL;
-            _balls = FindObjectsOfType<ThrowingObjectController>();
+            // Refilled in place: a bot that waits for a ball for hours allocates nothing while it waits.
+            FindObjectsOfType(_balls);
             return Pick();
         }
 
