@@ -59,9 +59,11 @@ public static class AppMain
         using var logFile = OpenLogFile(runtime, dataDir);
 
         GameContent content;
+        LcdContent lcd;
         try
         {
             content = ContentLoader.Load(runtime.Resources.ContentRoot);
+            lcd = LcdPanel.LoadContent(runtime.Resources.ContentRoot);
         }
         catch (ContentException e)
         {
@@ -70,6 +72,7 @@ public static class AppMain
         }
 
         content.RegisterResources(runtime.Resources);
+        lcd.RegisterResources(runtime.Resources);
         using var store = KeyValueStore.Open(dataDir, runtime.Log);
         runtime.SetService(store);
         var localization = LocalizationService.Load(runtime.Resources, runtime.Log);
