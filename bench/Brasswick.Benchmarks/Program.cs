@@ -5,5 +5,6 @@ Console.WriteLine("Brasswick benchmarks (Release build recommended: dotnet run -
 Console.WriteLine(FrameBenchmark.Run());
 Console.WriteLine(StoreBenchmark.Run());
 Console.WriteLine(RenderBenchmark.Run());
+Console.WriteLine(LcdBenchmark.Run());
 Console.WriteLine(PhysicsBenchmark.Run());
 Console.WriteLine(AutoplayBenchmark.Run());

@@ -31,7 +31,7 @@ public static class ArenaSetBuilder
         BuildCabinet(parts, t, look);
         PlayfieldBuilder.Build(parts, t, look, set);
         set.Basket = BasketBuilder.Build(parts, t, look);
-        set.Lcd = LcdPanel.BuildGame(parts, t, look);
+        set.Lcd = LcdPanel.BuildGame(t, look);
         set.NeonLeft = MainTube(parts, t, look, -1f);
         set.NeonRight = MainTube(parts, t, look, 1f);
         set.NeonWingLeft = Wing(parts, t, look, -1f);

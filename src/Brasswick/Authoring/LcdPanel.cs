@@ -35,11 +35,11 @@ public static class LcdPanel
     }
 
     /// <summary>A display of type <typeparamref name="T"/> on the object "LCD" under <paramref name="parent"/>, with its frame.</summary>
-    internal static T Build<T>(SetParts parts, Transform parent, LocationLook look)
+    public static T Build<T>(Transform? parent, LocationLook look)
         where T : LCDDisplay, new()
     {
-        ArgumentNullException.ThrowIfNull(parts);
         ArgumentNullException.ThrowIfNull(look);
+        var parts = SetParts.Of(GameRuntime.Current);
         var go = SetParts.Node("LCD", parent, Vector3.Zero);
         var display = go.AddComponent<T>();
         go.AddComponent<InstancedMeshRenderer>();
@@ -73,17 +73,17 @@ public static class LcdPanel
     }
 
     /// <summary>The game scene's scoreboard, playing the shipped game animations.</summary>
-    internal static LCDController BuildGame(SetParts parts, Transform parent, LocationLook look)
+    public static LCDController BuildGame(Transform? parent, LocationLook look)
     {
-        var display = Build<LCDController>(parts, parent, look);
+        var display = Build<LCDController>(parent, look);
         Content(GameRuntime.Current).ConfigureGame(display);
         return display;
     }
 
     /// <summary>The shop's display, idling with the shipped shop animation once "ShopScene" has loaded.</summary>
-    internal static LCDShopController BuildShop(SetParts parts, Transform parent, LocationLook look)
+    public static LCDShopController BuildShop(Transform? parent, LocationLook look)
     {
-        var display = Build<LCDShopController>(parts, parent, look);
+        var display = Build<LCDShopController>(parent, look);
         Content(GameRuntime.Current).ConfigureShop(display);
         return display;
     }

@@ -51,10 +51,12 @@ public sealed class LCDAnimation : ILCDAnimatable
     public List<EncodedColorArray> encodedAnimation = [];
 
     private List<Vector4Array>? _animation;
+    private List<LCDAnimation>? _self;
 
     public int GetPriority() => (int)priority;
 
-    public List<LCDAnimation> GetAnimations() => [this];
+    /// <summary>A one-element list holding this animation, made once: queueing a shot allocates nothing.</summary>
+    public List<LCDAnimation> GetAnimations() => _self ??= [this];
 
     /// <summary>The decoded frames, decoded on the first call; later calls return the same frames.</summary>
     public List<Vector4Array> GetVector4Arrays()

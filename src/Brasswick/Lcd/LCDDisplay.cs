@@ -120,7 +120,8 @@ public abstract class LCDDisplay : Behaviour
 
     public bool IsDrawing => _draw;
 
-    protected AlternativePriorityQueue<LCDAnimation> AnimationQueue => _animationQueue;
+    /// <summary>The animations waiting to play.</summary>
+    public AlternativePriorityQueue<LCDAnimation> AnimationQueue => _animationQueue;
 
     protected IReadOnlyList<ILCDAnimatable> ShotAnimatables => _shotAnimatables;
 

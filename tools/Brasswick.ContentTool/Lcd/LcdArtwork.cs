@@ -27,9 +27,10 @@ internal static class LcdArtwork
         new("StartCount1", EVENT, false, Count('1', Rgb.Pink)),
         new("StartGo", EVENT, false, Go()),
 
-        new("Idle", IDLE, true, Marquee("BRASSWICK * THROW IT IN * HOT SHOTS * ", Rgb.Pink)),
-        new("IdleFire", IDLE, true, Flames(48, null)),
-        new("ShopIdle", IDLE, true, Marquee("SHOP * NEW BALLS * MACHINES * PLACES * ", Rgb.Cyan)),
+        // The game's idle loops are short: a shot or an event waits for the loop on show to end.
+        new("Idle", IDLE, true, Marquee("HOT SHOTS ", Rgb.Pink, 2)),
+        new("IdleFire", IDLE, true, Flames(24, null)),
+        new("ShopIdle", IDLE, true, Marquee("SHOP * NEW BALLS * MACHINES * PLACES * ", Rgb.Cyan, 1)),
 
         new("ShotSwish", SHOT, false, SlideIn("SWISH", Rgb.Pink)),
         new("ShotNice", SHOT, false, DropIn("NICE!", Rgb.Yellow)),
@@ -146,29 +147,29 @@ internal static class LcdArtwork
     }
 
     /// <summary>
-    /// A text scrolling right to left one dot per frame, colours drifting along it, between two rows of
-    /// chasing bulbs; the loop is as long as the text, so it repeats without a seam.
+    /// A text scrolling right to left <paramref name="speed"/> dots per frame, colours drifting along it,
+    /// between two rows of chasing bulbs; the loop scrolls the text once, so it repeats without a seam.
     /// </summary>
-    private static List<LcdCanvas> Marquee(string text, Rgb bulbs)
+    private static List<LcdCanvas> Marquee(string text, Rgb bulbs, int speed)
     {
-        // A text whose width is a multiple of 4 keeps the bulbs' four-dot chase seamless too.
-        while (((text.Length * PixelFont.ADVANCE) % 4) != 0)
+        // The loop's length must be a whole number of frames and of the bulbs' three-frame chase.
+        while (((text.Length * PixelFont.ADVANCE) % (3 * speed)) != 0)
         {
             text += " ";
         }
 
         var width = text.Length * PixelFont.ADVANCE;
         var frames = new List<LcdCanvas>();
-        for (var f = 0; f < width; f++)
+        for (var f = 0; f < width / speed; f++)
         {
             var c = Blank();
-            var offset = f;
+            var offset = f * speed;
             Func<int, int, Rgb> color = (x, _) => Rgb.Rainbow(((x + offset) % width) / (float)width * 3f);
             c.Text(text, -offset, 4, color);
             c.Text(text, width - offset, 4, color);
             for (var x = 0; x < COLUMNS; x++)
             {
-                var on = ((x + f) % 4) == 0;
+                var on = ((x + f) % 3) == 0;
                 c.Set(x, 0, on ? bulbs : bulbs.Dim(0.15f));
                 c.Set(COLUMNS - 1 - x, ROWS - 1, on ? bulbs : bulbs.Dim(0.15f));
             }
