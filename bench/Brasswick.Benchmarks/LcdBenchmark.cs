@@ -40,8 +40,7 @@ internal static class LcdBenchmark
 
     private static (double IdleBytes, double EventBytes, double Micros) MeasureFrames()
     {
-        GameSettings.Reset();
-        EventChannels.Reset();
+        GameStatics.Reset();
         using var host = new TestHost(seed: 1, Path.Combine(AppContext.BaseDirectory, "content"));
         // The display's log lines would grow the test host's in-memory log; a game logs to its console and file.
         host.Runtime.Log.RemoveSink(host.LogSink);

@@ -8,7 +8,7 @@ namespace Brasswick.Window.Tests;
 /// the countdown and a shot animation show on the panel dot for dot where the camera puts each dot, the
 /// right way up; and a small window shows the resting panel without moiré.
 /// </summary>
-[Collection(GameFlowWindowTests.IN_PROCESS_WINDOW)]
+[Collection(DisplayCollection.NAME)]
 public sealed class LcdWindowTests
 {
     private const int COLUMNS = 48;
@@ -136,30 +136,17 @@ public sealed class LcdWindowTests
 
         public WindowGame(int width, int height, bool start = true)
         {
-            Reset();
             var clock = new ManualClock();
             _runtime = new GameRuntime(new RuntimeOptions { Clock = clock, Seed = 7, RethrowExceptions = true });
-            ContentLoader.Load(_runtime.Resources.ContentRoot).RegisterResources(_runtime.Resources);
-            _runtime.SetService<IKeyValueStore>(_store);
-            _runtime.SetService(LocalizationService.Load(_runtime.Resources, _runtime.Log));
-            UiServices.Install(_runtime);
+            var game = GameBootstrap.Install(_runtime, new GameBootstrapOptions { Store = _store, DressForViewing = !start });
             _backend = new RaylibBackend(new RaylibWindowOptions { Width = width, Height = height, Title = "Brasswick LCD test" });
             _host = new GameHost(_runtime, _backend, clock);
-            GameScenes.Register(_runtime.Scenes, dressForViewing: !start);
-            _runtime.Scenes.LoadPersistentScene(GameScenes.PERSISTENT_SCENE);
             if (start)
             {
-                GameSettings.SelectedGameMode = GameModeType.MODE_PRACTICE;
+                Assert.True(CommandLineGameStarter.SelectGame(game.GameData, GameModeType.MODE_PRACTICE, null));
             }
 
-            _runtime.Scenes.LoadSceneAsync("G01").Completed += op =>
-            {
-                _runtime.Scenes.SetActiveScene(op.Scene!);
-                if (start)
-                {
-                    CommandLineGameStarter.Begin();
-                }
-            };
+            game.OpenScene("G01", startGame: start);
             Run(1);
             var set = GameObject.Find("ArenaSet")!.GetComponent<ArenaSet>()!;
             Lcd = set.Lcd;
@@ -194,21 +181,13 @@ public sealed class LcdWindowTests
             _backend.Dispose();
             _runtime.Dispose();
             _store.Dispose();
-            Reset();
+            GameStatics.Reset();
         }
 
         private void Run(int frames)
         {
             _frames += frames;
             Assert.True(_host.Run(new HostRunLimits { Frames = _frames }));
-        }
-
-        private static void Reset()
-        {
-            GameSettings.Reset();
-            EventChannels.Reset();
-            GameController.ResetState();
-            ScoreController.ResetCounters();
         }
     }
 }

@@ -19,15 +19,26 @@ public sealed class LCDController : LCDDisplay
     private readonly VoidEventChannel _fireBallsEventChannel = EventChannels.FireBallsEventChannel;
     private readonly VoidEventChannel _unfireBallsEventChannel = EventChannels.UnFireBallsEventChannel;
     private readonly WindEventChannel _windEventChannel = EventChannels.WindEventChannel;
+    private readonly ChannelSubscriptions _subscriptions = new();
     private bool _isOnFire;
 
     public bool IsOnFire => _isOnFire;
 
     protected override LCDAnimation IdleAnimation => _isOnFire && IdleFire is { } fire ? fire : Idle;
 
-    protected override void OnEnable() => Subscribe(true);
+    protected override void OnEnable() => _subscriptions
+        .Add(_sceneEventChannel.OnSceneLoaded, OnSceneLoaded)
+        .Add(_gameStateChannel.OnGameStateChanged, OnGameStateChanged)
+        .Add(_scoreEventChannel.OnScoredEvent, OnScoredEvent)
+        .Add(_gameLifeChannel.OnAddLife, OnAddLifeEvent)
+        .Add(_gameTimerChannel.OnAddTime, OnAddTimeEvent)
+        .Add(_fireBallsEventChannel.OnEventRaised, OnFireEvent)
+        .Add(_unfireBallsEventChannel.OnEventRaised, OnUnFireEvent)
+        .Add(_windEventChannel.OnBeforeStartWindEvent, OnBeforeStartWindEvent)
+        .Add(_windEventChannel.OnStartWindEvent, OnStartWindEvent)
+        .Add(_windEventChannel.OnStopWindEvent, OnStopWindEvent);
 
-    protected override void OnDisable() => Subscribe(false);
+    protected override void OnDisable() => _subscriptions.Clear();
 
     public void OnSceneLoaded(string sceneName)
     {
@@ -108,68 +119,5 @@ public sealed class LCDController : LCDDisplay
 
     public void OnStopWindEvent()
     {
-    }
-
-    /// <summary>Every subscription of the display, made on enable and removed on disable.</summary>
-    private void Subscribe(bool on)
-    {
-        Toggle(_sceneEventChannel.OnSceneLoaded, OnSceneLoaded, on);
-        Toggle(_gameStateChannel.OnGameStateChanged, OnGameStateChanged, on);
-        Toggle(_scoreEventChannel.OnScoredEvent, OnScoredEvent, on);
-        Toggle(_gameLifeChannel.OnAddLife, OnAddLifeEvent, on);
-        Toggle(_gameTimerChannel.OnAddTime, OnAddTimeEvent, on);
-        Toggle(_fireBallsEventChannel.OnEventRaised, OnFireEvent, on);
-        Toggle(_unfireBallsEventChannel.OnEventRaised, OnUnFireEvent, on);
-        Toggle(_windEventChannel.OnBeforeStartWindEvent, OnBeforeStartWindEvent, on);
-        Toggle(_windEventChannel.OnStartWindEvent, OnStartWindEvent, on);
-        Toggle(_windEventChannel.OnStopWindEvent, OnStopWindEvent, on);
-    }
-
-    private static void Toggle(ChannelEvent channelEvent, Action handler, bool on)
-    {
-        if (on)
-        {
-            channelEvent.Subscribe(handler);
-        }
-        else
-        {
-            channelEvent.Unsubscribe(handler);
-        }
-    }
-
-    private static void Toggle<T>(ChannelEvent<T> channelEvent, Action<T> handler, bool on)
-    {
-        if (on)
-        {
-            channelEvent.Subscribe(handler);
-        }
-        else
-        {
-            channelEvent.Unsubscribe(handler);
-        }
-    }
-
-    private static void Toggle<T1, T2>(ChannelEvent<T1, T2> channelEvent, Action<T1, T2> handler, bool on)
-    {
-        if (on)
-        {
-            channelEvent.Subscribe(handler);
-        }
-        else
-        {
-            channelEvent.Unsubscribe(handler);
-        }
-    }
-
-    private static void Toggle<T1, T2, T3>(ChannelEvent<T1, T2, T3> channelEvent, Action<T1, T2, T3> handler, bool on)
-    {
-        if (on)
-        {
-            channelEvent.Subscribe(handler);
-        }
-        else
-        {
-            channelEvent.Unsubscribe(handler);
-        }
     }
 }

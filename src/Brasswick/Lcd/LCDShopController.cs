@@ -14,6 +14,7 @@ public sealed class LCDShopController : LCDDisplay
     public const string CAMERA_TAG = "Camera";
 
     private readonly SceneEventChannel _sceneEventChannel = EventChannels.SceneEventChannel;
+    private readonly ChannelSubscriptions _subscriptions = new();
     private Camera? _renderCamera;
 
     /// <summary>The camera found at set-up; only logged, the display draws for every camera.</summary>
@@ -21,9 +22,9 @@ public sealed class LCDShopController : LCDDisplay
 
     protected override LCDAnimation IdleAnimation => Idle;
 
-    protected override void OnEnable() => _sceneEventChannel.OnSceneLoaded.Subscribe(OnSceneLoaded);
+    protected override void OnEnable() => _subscriptions.Add(_sceneEventChannel.OnSceneLoaded, OnSceneLoaded);
 
-    protected override void OnDisable() => _sceneEventChannel.OnSceneLoaded.Unsubscribe(OnSceneLoaded);
+    protected override void OnDisable() => _subscriptions.Clear();
 
     protected override void Start()
     {
