@@ -106,6 +106,25 @@ public sealed class LcdContentTests : IDisposable
     }
 
     [Fact]
+    public void The_game_refuses_to_start_on_a_broken_animation_naming_its_file()
+    {
+        foreach (var folder in (string[])["data", "localization"])
+        {
+            CopyFolder(Path.Combine(GameTestHost.ShippedContent, folder), Path.Combine(_root, folder));
+        }
+
+        CopyShippedContent();
+        File.WriteAllBytes(Path.Combine(_root, "lcd", "StartGo.lcdf"), []);
+        using var host = new TestHost(1, _root);
+        using var store = new MemoryKeyValueStore();
+
+        var e = Assert.Throws<ContentException>(() => GameBootstrap.Install(host.Runtime, new GameBootstrapOptions { Store = store, RegisterScenes = false, LoadPersistentScene = false }));
+
+        Assert.Equal("lcd/StartGo.lcdf", e.File);
+        GameStatics.Reset();
+    }
+
+    [Fact]
     public void Pictures_packed_by_the_tool_decode_to_the_same_dots_with_the_bottom_picture_row_as_row_0()
     {
         var source = Path.Combine(_root, "source");
@@ -154,14 +173,15 @@ public sealed class LcdContentTests : IDisposable
 
     private string ManifestPath => Path.Combine(_root, LcdContent.MANIFEST_FILE);
 
-    private void CopyShippedContent()
+    private void CopyShippedContent() => CopyFolder(Path.Combine(GameTestHost.ShippedContent, LcdContent.FOLDER), Path.Combine(_root, LcdContent.FOLDER));
+
+    private static void CopyFolder(string from, string to)
     {
-        var from = Path.Combine(GameTestHost.ShippedContent, LcdContent.FOLDER);
-        var to = Path.Combine(_root, LcdContent.FOLDER);
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from))
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
         {
-            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
         }
     }
 
