@@ -19,6 +19,9 @@ public static class LcdPackedFile
 
     public const int MAX_FRAMES = 1 << 14;
 
+    /// <summary>Entries of all frames together (64 MB of packed colours): a file announcing more is refused.</summary>
+    public const long MAX_TOTAL_ENTRIES = 1 << 24;
+
     private static ReadOnlySpan<byte> Magic => "BLCD"u8;
 
     public static void Write(Stream output, int entriesPerFrame, IReadOnlyList<uint[]> frames)
@@ -73,9 +76,9 @@ public static class LcdPackedFile
             throw new ContentException(file, "entriesPerFrame", $"must be between 1 and {MAX_ENTRIES} (found {entries})");
         }
 
-        if (count < 0 || count > MAX_FRAMES)
+        if (count < 0 || count > MAX_FRAMES || (long)count * entries > MAX_TOTAL_ENTRIES)
         {
-            throw new ContentException(file, "frameCount", $"must be between 0 and {MAX_FRAMES} (found {count})");
+            throw new ContentException(file, "frameCount", $"must be between 0 and {Math.Min(MAX_FRAMES, MAX_TOTAL_ENTRIES / entries)} for frames of {entries} entries (found {count})");
         }
 
         var frames = new List<EncodedColorArray>(count);
