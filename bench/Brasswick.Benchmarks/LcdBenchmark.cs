@@ -11,7 +11,8 @@ namespace Brasswick.Benchmarks;
 /// </summary>
 internal static class LcdBenchmark
 {
-    private const int WARM_UP_FRAMES = 600;
+    // Two whole cycles of the events below, so that every queue has grown to its steady size.
+    private const int WARM_UP_FRAMES = 2400;
     private const int MEASURED_FRAMES = 12000;
 
     public static string Run()
