@@ -86,10 +86,12 @@ public sealed class RaylibBackend : IPlatformBackend, IFrameRenderer, IPointerDe
     /// </summary>
     private void OpenWindow()
     {
-        var problem = OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD() ? X11Display.Probe() : null;
+        string? problem = null;
+        var probe = OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD() ? X11Display.Open(out problem) : IntPtr.Zero;
         if (problem is null)
         {
             RL.InitWindow(_options.Width, _options.Height, _options.Title);
+            X11Display.Close(probe);
             if (RL.IsWindowReady())
             {
                 return;
