@@ -86,12 +86,10 @@ public sealed class RaylibBackend : IPlatformBackend, IFrameRenderer, IPointerDe
     /// </summary>
     private void OpenWindow()
     {
-        string? problem = null;
-        var probe = OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD() ? X11Display.Open(out problem) : IntPtr.Zero;
+        var problem = OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD() ? X11Display.Probe() : null;
         if (problem is null)
         {
             RL.InitWindow(_options.Width, _options.Height, _options.Title);
-            X11Display.Close(probe);
             if (RL.IsWindowReady())
             {
                 return;

@@ -14,13 +14,16 @@ internal static partial class X11Display
     private const int ATTEMPTS = 20;
     private const int RETRY_MILLISECONDS = 100;
 
-    /// <summary>
-    /// Opens a connection to the X server; null with what went wrong when none opens. The caller closes
-    /// the connection with <see cref="Close"/> only once its own window is open: an X server started by
-    /// xvfb-run resets when its last client leaves, and refuses connections while it does.
-    /// </summary>
-    public static IntPtr Open(out string? problem)
+    private static IntPtr _probeConnection;
+
+    /// <summary>Null when a connection opens; otherwise what went wrong.</summary>
+    public static string? Probe()
     {
+        if (_probeConnection != IntPtr.Zero)
+        {
+            return null;
+        }
+
         try
         {
             var display = XOpenDisplay(IntPtr.Zero);
@@ -30,29 +33,22 @@ internal static partial class X11Display
                 display = XOpenDisplay(IntPtr.Zero);
             }
 
-            problem = display == IntPtr.Zero
-                ? "the X server named by DISPLAY cannot be reached or refused the connection (no server there, or no authorisation)"
-                : null;
-            return display;
+            if (display == IntPtr.Zero)
+            {
+                return "the X server named by DISPLAY cannot be reached or refused the connection (no server there, or no authorisation)";
+            }
+
+            // Kept open: closing it just before GLFW opens its own connection has made GLFW's fail now and
+            // then on Xvfb (and raylib then crashes). One idle connection for the process's life is cheap.
+            _probeConnection = display;
+            return null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            problem = $"the X11 client library ({LIBRARY}) is not installed";
-            return IntPtr.Zero;
-        }
-    }
-
-    public static void Close(IntPtr display)
-    {
-        if (display != IntPtr.Zero)
-        {
-            _ = XCloseDisplay(display);
+            return $"the X11 client library ({LIBRARY}) is not installed";
         }
     }
 
     [LibraryImport(LIBRARY)]
     private static partial IntPtr XOpenDisplay(IntPtr name);
-
-    [LibraryImport(LIBRARY)]
-    private static partial int XCloseDisplay(IntPtr display);
 }

@@ -262,7 +262,7 @@ public static class ShopSceneBuilder
         burst.Particles = particles;
         burst.Palette = palette;
         burst.Shells = shells;
-        burst.SparksPerShell = 90;
+        burst.SparksPerShell = 160;
         burst.Speed = 1.6f;
         burst.Spread = new Vector3(0.3f, 0.3f, 0f);
         return go;

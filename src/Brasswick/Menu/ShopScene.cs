@@ -93,7 +93,7 @@ public sealed class ShopScene : BaseScene
     /// <summary>Before the centred item, which comes toward the camera.</summary>
     public static readonly Vector3 BURST_ANCHOR_POSITION = new(0f, 0f, -2.5f);
 
-    public static readonly Vector3 SIDE_PARTICLE_POSITION = new(1.5f, -1.2f, 0f);
+    public static readonly Vector3 SIDE_PARTICLE_POSITION = new(1.5f, -0.4f, 0f);
     public const float SIDE_PARTICLE_SCALE = 1f;
     public const float BURST_SCALE = 1f;
 
