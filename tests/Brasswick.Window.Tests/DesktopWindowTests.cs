@@ -82,7 +82,7 @@ public sealed class DesktopWindowTests
         try
         {
             // A practice game: the play line and the practice switches draw their texts, loading the fonts.
-            Assert.True(CommandLineGameStarter.SelectGame(window.Game!.GameData, GameModeType.MODE_PRACTICE, null));
+            Assert.True(GameBootstrap.SelectGame(window.Game!.GameData, GameModeType.MODE_PRACTICE, null));
             window.Game.OpenScene("G01", startGame: true);
             window.Frames(240);
         }
