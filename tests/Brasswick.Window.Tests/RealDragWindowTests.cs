@@ -35,7 +35,7 @@ public sealed class RealDragWindowTests
             var game = GameBootstrap.Install(runtime, new GameBootstrapOptions { Store = new MemoryKeyValueStore() });
             using var backend = new RaylibBackend(new RaylibWindowOptions { Width = WIDTH, Height = HEIGHT, Title = TITLE });
             var host = new GameHost(runtime, backend, clock);
-            Assert.True(CommandLineGameStarter.SelectGame(game.GameData, GameModeType.MODE_PRACTICE, null));
+            Assert.True(GameBootstrap.SelectGame(game.GameData, GameModeType.MODE_PRACTICE, null));
             game.OpenScene("G01", startGame: true);
             var frames = 0;
             void Frame() => host.Run(new HostRunLimits { Frames = ++frames });
