@@ -154,10 +154,12 @@ public sealed class LcdWindowTests
             _host = new GameHost(_runtime, _backend, clock);
             if (start)
             {
-                Assert.True(CommandLineGameStarter.SelectGame(game.GameData, GameModeType.MODE_PRACTICE, null));
+                Assert.True(GameBootstrap.SelectGame(game.GameData, GameModeType.MODE_PRACTICE, null));
             }
 
             game.OpenScene("G01", startGame: start);
+            // A game scene opens through the scene controller's fade, over a few frames.
+            Assert.True(RunUntil(() => GameObject.Find("ArenaSet") is not null, 300), "the game scene loads");
             Run(1);
             var set = GameObject.Find("ArenaSet")!.GetComponent<ArenaSet>()!;
             Lcd = set.Lcd;
