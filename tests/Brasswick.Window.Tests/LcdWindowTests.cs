@@ -158,9 +158,8 @@ public sealed class LcdWindowTests
             }
 
             game.OpenScene("G01", startGame: start);
-            // A game scene opens through the scene controller's fade, over a few frames.
-            Assert.True(RunUntil(() => GameObject.Find("ArenaSet") is not null, 300), "the game scene loads");
-            Run(1);
+            // A game opens through the scene flow (fade out, load, fade in); a set to look at loads at once.
+            Assert.True(RunUntil(() => GameObject.Find("ArenaSet") is not null, 600), "the game scene loads");
             var set = GameObject.Find("ArenaSet")!.GetComponent<ArenaSet>()!;
             Lcd = set.Lcd;
             Camera = set.Camera;
