@@ -93,16 +93,17 @@ public static class PopupTemplates
         popup.iconLiveMode = UiKit.Pink;
         popup.iconChallengeMode = UiKit.Green;
 
-        popup.maxPointsBarObject = Row(face, "MaxPointsBar", T("best_points"), 230f, out popup.maxPointsScoredText);
-        popup.bestTimeBarObject = Row(face, "BestTimeBar", T("best_time"), 120f, out popup.maxTimeText);
-        popup.maxLivesBarObject = Row(face, "MaxLivesBar", T("max_lives"), 120f, out popup.maxLivesText);
-        popup.completedChallengesObject = Row(face, "CompletedChallenges", T("completed"), 230f, out popup.completedChallengesText);
-
-        Row(face, "BallRow", T("ball"), -10f, out _);
-        popup.ballImage = UiKit.Image("Ball", face, new Vector2(300f, -10f), new Vector2(84f, 84f), UiKit.White, 42f);
+        // What is in use first; the mode's records below, where a mode without them leaves room above the buttons.
+        Row(face, "BallRow", T("ball"), 230f, out _);
+        popup.ballImage = UiKit.Image("Ball", face, new Vector2(300f, 230f), new Vector2(84f, 84f), UiKit.White, 42f);
         popup.ballColors = BallLook.All.Select(look => new Vector4(look.Base.R, look.Base.G, look.Base.B, 1f)).ToArray();
-        Row(face, "StoolRow", T("machine"), -120f, out popup.stoolNameText);
-        Row(face, "LocationRow", T("location"), -230f, out popup.locationNameText);
+        Row(face, "StoolRow", T("machine"), 120f, out popup.stoolNameText);
+        Row(face, "LocationRow", T("location"), 10f, out popup.locationNameText);
+
+        popup.maxPointsBarObject = Row(face, "MaxPointsBar", T("best_points"), -120f, out popup.maxPointsScoredText);
+        popup.bestTimeBarObject = Row(face, "BestTimeBar", T("best_time"), -230f, out popup.maxTimeText);
+        popup.maxLivesBarObject = Row(face, "MaxLivesBar", T("max_lives"), -230f, out popup.maxLivesText);
+        popup.completedChallengesObject = Row(face, "CompletedChallenges", T("completed"), -120f, out popup.completedChallengesText);
 
         var one = UiKit.Node("OneBottomButtons", face, new Vector2(0f, -470f), new Vector2(WIDTH, 200f));
         popup.oneRowStart = UiKit.Button("StartButton", one.Transform, T("start"), Vector2.Zero, new Vector2(640f, 170f), UiKit.Pink, popup.OnStartButtonPressed, 96f);
