@@ -48,6 +48,8 @@ public sealed class GameBootstrap
         content.RegisterResources(runtime.Resources);
         // The neon shows are checked at start like the rest of the content, not when a game scene first loads.
         LightShowContent.Of(runtime);
+        // So are the scoreboard's animations.
+        LcdPanel.Content(runtime);
         runtime.SetService(store);
         var localization = LocalizationService.Load(runtime.Resources, runtime.Log);
         runtime.SetService(localization);
