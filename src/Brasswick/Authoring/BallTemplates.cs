@@ -7,9 +7,10 @@ namespace Brasswick;
 /// Ball templates: a ball tagged "Ball" on layer <see cref="GameLayers.PICKABLE_BALL"/> with a rigid
 /// body, a solid sphere, a renderer whose "_BaseColor" is the ball's colour, three seams and a hidden
 /// fire effect named "BallFire", and the <see cref="ThrowingObjectController"/> that throws and judges it
-/// (its catalogue entry is given at spawn). The seams run as the look's pattern says. The shop's model of
-/// a ball is the same skin and seams without physics, enlarged. Every ball made from one template shares
-/// its meshes and materials.
+/// (its catalogue entry is given at spawn), and the <see cref="BallKeeper"/> that settles it in the tray and
+/// brings it back when it leaves the machine or comes to rest outside the tray. The seams run as the look's
+/// pattern says. The shop's model of a ball is the same skin and seams without physics, enlarged. Every ball
+/// made from one template shares its meshes and materials.
 /// </summary>
 public sealed class BallTemplates
 {
@@ -109,6 +110,13 @@ public sealed class BallTemplates
         controller.sphereCollider = rig.SphereCollider;
         controller.Renderer = rig.Renderer;
         controller.BallFire = rig.Fire;
+
+        var keeper = ball.AddComponent<BallKeeper>();
+        keeper.ball = controller;
+        keeper.boundsMin = SetLayout.PLAY_BOUNDS_MIN;
+        keeper.boundsMax = SetLayout.PLAY_BOUNDS_MAX;
+        keeper.trayMin = SetLayout.TRAY_REST_MIN;
+        keeper.trayMax = SetLayout.TRAY_REST_MAX;
         return ball;
     }
 

@@ -10,8 +10,6 @@ namespace Brasswick;
 /// </summary>
 public sealed class GameScene : BaseScene
 {
-    public const string START_CHALLENGE_POPUP = "Popups/StartChallengePopup";
-    public const string PAUSE_POPUP = "Popups/PausePopup";
     public const string FAST_INTRO = "fast_intro";
     public const string FAST_OUTRO = "fast_outro";
 
@@ -29,6 +27,9 @@ public sealed class GameScene : BaseScene
     public string _currentChallengeInstruction = string.Empty;
     public GameObject? _fireCounter;
     public GameObject? _practiceButtons;
+
+    /// <summary>The HUD's pause button, which Esc presses during play.</summary>
+    public AnimatedButton? _pauseButton;
 
     private readonly SceneEventChannel _sceneEventChannel = EventChannels.SceneEventChannel;
     private readonly GameStateChannel _gameStateChannel = EventChannels.GameStateChannel;
@@ -84,13 +85,13 @@ public sealed class GameScene : BaseScene
     public void ShowIntroAnimation() => animationObject?.SetActive(true);
 
     public void StartChallengePopup() =>
-        OpenPopup<StartChallengePopup>(START_CHALLENGE_POPUP, popup =>
+        OpenPopup<StartChallengePopup>(Brasswick.StartChallengePopup.PATH, popup =>
         {
             _currentChallengeInstruction = GameSettings.CreateChallengeInstruction();
             popup.SetContent(GameSettings.CurrentChallengeNum + 1, _currentChallengeInstruction);
         }, true, 0f, true);
 
-    public void ShowPausePopup() => OpenPopup<PausePopup>(PAUSE_POPUP, null, true, 0f, true);
+    public void ShowPausePopup() => OpenPopup<PausePopup>(PausePopup.PATH, null, true, 0f, true);
 
     /// <summary>The start delay: 0.5 + 0.4 + 3 × 0.5 + 0.2 s; the start beeps are the sound manager's.</summary>
     public IEnumerator _PlayCountdown()
