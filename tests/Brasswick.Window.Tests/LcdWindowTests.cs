@@ -143,11 +143,12 @@ public sealed class LcdWindowTests
             _host = new GameHost(_runtime, _backend, clock);
             if (start)
             {
-                Assert.True(CommandLineGameStarter.SelectGame(game.GameData, GameModeType.MODE_PRACTICE, null));
+                Assert.True(GameBootstrap.SelectGame(game.GameData, GameModeType.MODE_PRACTICE, null));
             }
 
             game.OpenScene("G01", startGame: start);
-            Run(1);
+            // A game opens through the scene flow (fade out, load, fade in); a set to look at loads at once.
+            Assert.True(RunUntil(() => GameObject.Find("ArenaSet") is not null, 600), "the game scene loads");
             var set = GameObject.Find("ArenaSet")!.GetComponent<ArenaSet>()!;
             Lcd = set.Lcd;
             Camera = set.Camera;
