@@ -13,9 +13,21 @@ public sealed class BallTemplates
 {
     public const string FIRE_NAME = "BallFire";
 
+    /// <summary>Width of a colour glyph on the ball, metres.</summary>
+    public const float GLYPH_SIZE = 0.055f;
+
+    private const float GLYPH_THICKNESS = 0.004f;
+
+    /// <summary>A glyph sits on each end of the three axes, so one always faces the player.</summary>
+    private static readonly Vector3[] _glyphPlaces = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
+
     private readonly Mesh _sphere = MeshGenerator.Sphere(SetLayout.BALL_RADIUS, 28, 18);
     private readonly Mesh _seam = MeshGenerator.Torus(SetLayout.BALL_RADIUS, 0.0045f, 48, 6);
     private readonly Mesh _flame = MeshGenerator.Sphere(1f, 16, 10);
+    private readonly Mesh _dot = MeshGenerator.Cylinder(GLYPH_SIZE * 0.5f, GLYPH_THICKNESS, 16);
+    private readonly Mesh _square = MeshGenerator.Box(new Vector3(GLYPH_SIZE * 0.75f, GLYPH_THICKNESS, GLYPH_SIZE * 0.75f));
+    private readonly Mesh _bar = MeshGenerator.Box(new Vector3(GLYPH_SIZE * 1.2f, GLYPH_THICKNESS, GLYPH_SIZE * 0.32f));
+    private readonly Material _glyph = SetMaterials.Emissive("Ball glyph", new Color(1f, 1f, 1f));
     private readonly Material _outerFlame = SetMaterials.Light("Ball fire outer", new Color(1f, 0.25f, 0.02f, 0.45f));
     private readonly Material _innerFlame = SetMaterials.Light("Ball fire inner", new Color(1f, 0.8f, 0.2f, 0.5f));
 
@@ -24,10 +36,10 @@ public sealed class BallTemplates
         ArgumentNullException.ThrowIfNull(look);
         var body = SetMaterials.Lit(name + " Skin", look.Base, look.Specular, 40f);
         var seam = look.SeamGlow ? SetMaterials.Emissive(name + " Seam", look.Seam) : SetMaterials.Lit(name + " Seam", look.Seam, 0.1f);
-        return new Template(name, () => Build(name, body, seam));
+        return new Template(name, () => Build(name, body, seam, look.ColorGlyphs));
     }
 
-    private GameObject Build(string name, Material body, Material seam)
+    private GameObject Build(string name, Material body, Material seam, bool colorGlyphs)
     {
         var ball = new GameObject(name) { Tag = GameTags.BALL, Layer = GameLayers.PICKABLE_BALL };
         var rig = ball.AddComponent<BallRig>();
@@ -54,6 +66,11 @@ public sealed class BallTemplates
         fire.SetActive(false);
         rig.Fire = fire;
 
+        if (colorGlyphs)
+        {
+            Glyphs(ball);
+        }
+
         var controller = ball.AddComponent<ThrowingObjectController>();
         controller.rigidbody = rig.Rigidbody;
         controller.sphereCollider = rig.SphereCollider;
@@ -67,6 +84,38 @@ public sealed class BallTemplates
         var renderer = SetParts.Node("Seam", ball.Transform, Vector3.Zero, rotation, GameLayers.PICKABLE_BALL).AddComponent<MeshRenderer>();
         renderer.Mesh = _seam;
         renderer.SharedMaterial = material;
+    }
+
+    /// <summary>The three colours' glyphs (diamond, dot, plus), each on the six axis ends, all hidden until a colour is set.</summary>
+    private void Glyphs(GameObject ball)
+    {
+        var glyph = ball.AddComponent<ColorGlyph>();
+        var red = SetParts.Node("RedGlyph", ball.Transform, Vector3.Zero, layer: GameLayers.PICKABLE_BALL);
+        var green = SetParts.Node("GreenGlyph", ball.Transform, Vector3.Zero, layer: GameLayers.PICKABLE_BALL);
+        var blue = SetParts.Node("BlueGlyph", ball.Transform, Vector3.Zero, layer: GameLayers.PICKABLE_BALL);
+        var diamond = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f);
+        var across = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        foreach (var normal in _glyphPlaces)
+        {
+            var onSurface = SetParts.FromToRotation(Vector3.UnitY, normal);
+            var place = normal * (SetLayout.BALL_RADIUS + (GLYPH_THICKNESS * 0.25f));
+            Mark(red, _square, place, onSurface * diamond);
+            Mark(green, _dot, place, onSurface);
+            Mark(blue, _bar, place, onSurface);
+            Mark(blue, _bar, place, onSurface * across);
+        }
+
+        glyph.RedMark = red;
+        glyph.GreenMark = green;
+        glyph.BlueMark = blue;
+        glyph.Show(BallColor.UNDEFINED);
+    }
+
+    private void Mark(GameObject group, Mesh mesh, Vector3 position, Quaternion rotation)
+    {
+        var renderer = SetParts.Node("Mark", group.Transform, position, rotation, GameLayers.PICKABLE_BALL).AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.SharedMaterial = _glyph;
     }
 
     private void Flame(GameObject fire, Material material, Vector3 position, Vector3 scale)

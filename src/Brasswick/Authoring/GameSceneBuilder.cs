@@ -32,7 +32,10 @@ public static class GameSceneBuilder
         // After the set, so the camera it casts through exists when it wakes.
         new GameObject("ThrowController").AddComponent<ThrowController>();
 
-        HudBuilder.Build();
+        var hud = HudBuilder.Build();
+        var info = hud.GameObject.AddComponent<PlayInfoOverlay>();
+        info.PointsValueText = hud.PointsValueText;
+        info.LivesValueText = hud.LivesValueText;
         return set;
     }
 }

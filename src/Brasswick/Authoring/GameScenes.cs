@@ -48,7 +48,8 @@ public static class GameScenes
         var set = GameSceneBuilder.Build(location, data);
         if (!dressForViewing && GameSettings.SelectedGameMode == GameModeType.MODE_PRACTICE)
         {
-            PracticePanel.Build();
+            var practice = PracticePanel.Build();
+            EngineObject.FindObjectOfType<HudController>()!.HudPractice = practice.GameObject;
         }
 
         if (dressForViewing && SetDressing.PlaceStool(set, data, GameSettings.StoolSetIndex) is { } stool)
