@@ -38,12 +38,21 @@ public static class AppMain
         }
 
         var dataDir = options.DataDir ?? DataFolder.Default();
+        var heldByOther = false;
+        string? folderError = null;
+        using var folderLock = dataDir is null ? null : DataFolderLock.TryAcquire(dataDir, out heldByOther, out folderError);
+        if (heldByOther)
+        {
+            Console.Error.WriteLine($"Brasswick: another Brasswick is running on the data folder '{dataDir}'. Close it first, or give this one another folder with --data-dir.");
+            return EXIT_FAILED;
+        }
+
         var steppedClock = options.Headless ? new ManualClock() : null;
         using var runtime = new GameRuntime(new RuntimeOptions
         {
             Clock = steppedClock ?? (IClock)new StopwatchClock(),
             Seed = options.Seed,
-            DataPath = dataDir,
+            DataPath = dataDir ?? string.Empty,
             Headless = options.Headless,
         });
         runtime.Log.AddSink(new ConsoleLogSink());
@@ -56,7 +65,15 @@ public static class AppMain
             return EXIT_USAGE;
         }
 
-        using var logFile = OpenLogFile(runtime, dataDir);
+        // A folder the game cannot write gets one warning; then neither the log file nor the store is tried there.
+        if (folderLock is null)
+        {
+            runtime.Log.Warning(dataDir is null
+                ? "No data folder: the home folder (HOME) is not an absolute path. Progress is kept in memory for this session; pass --data-dir to keep it."
+                : $"The data folder '{dataDir}' cannot be written ({folderError}): progress is kept in memory for this session and there is no log file.");
+        }
+
+        using var logFile = folderLock is null ? null : OpenLogFile(runtime, dataDir!);
 
         GameContent content;
         try
@@ -70,7 +87,9 @@ public static class AppMain
         }
 
         content.RegisterResources(runtime.Resources);
-        using var store = KeyValueStore.Open(dataDir, runtime.Log);
+        using var store = folderLock is not null ? KeyValueStore.Open(dataDir!, runtime.Log)
+            : dataDir is not null ? KeyValueStore.ReadOnly(dataDir, runtime.Log)
+            : new MemoryKeyValueStore();
         runtime.SetService(store);
         var localization = LocalizationService.Load(runtime.Resources, runtime.Log);
         runtime.SetService(localization);
@@ -83,7 +102,17 @@ public static class AppMain
 
         UiServices.Install(runtime);
         using IPlatformBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend(new RaylibWindowOptions());
-        var host = new GameHost(runtime, backend, steppedClock);
+        GameHost host;
+        try
+        {
+            host = new GameHost(runtime, backend, steppedClock);
+        }
+        catch (WindowUnavailableException e)
+        {
+            Console.Error.WriteLine($"Brasswick: {e.Message} Run it in a desktop session, under xvfb-run, or pass --headless.");
+            return EXIT_FAILED;
+        }
+
         // A window run plays through the sound device; headless runs keep the silent backend, which still keeps time.
         using var audio = options.Headless ? null : AudioSystem.Install(runtime, new RaylibAudioBackend());
         runtime.Scenes.LoadPersistentScene(GameScenes.PERSISTENT_SCENE);
@@ -116,7 +145,7 @@ public static class AppMain
                 }
             }
         };
-        runtime.Log.Info($"Progress in {dataDir}: language {localization.CurrentLanguage}, ball {GameSettings.BallSetIndex}, machine {GameSettings.StoolSetIndex}, location {GameSettings.EnvironmentSetIndex}, challenge {GameSettings.CurrentChallengeNum}{(options.Mode is { } played ? $", playing {played} in {sceneName}" : "")}.");
+        runtime.Log.Info($"Progress in {dataDir ?? "memory"}: language {localization.CurrentLanguage}, ball {GameSettings.BallSetIndex}, machine {GameSettings.StoolSetIndex}, location {GameSettings.EnvironmentSetIndex}, challenge {GameSettings.CurrentChallengeNum}{(options.Mode is { } played ? $", playing {played} in {sceneName}" : "")}.");
 
         var completed = host.Run(new HostRunLimits
         {
@@ -134,26 +163,17 @@ public static class AppMain
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
-    /// <summary>The log file in the data folder; without a writable folder the game logs to the console only.</summary>
+    /// <summary>The log file in the (writable) data folder; when it cannot be made the game logs to the console only.</summary>
     private static FileLogSink? OpenLogFile(GameRuntime runtime, string dataDir)
     {
-        string? error;
-        try
+        var sink = FileLogSink.TryOpen(Path.Combine(dataDir, "brasswick.log"), out var error);
+        if (sink is null)
         {
-            Directory.CreateDirectory(dataDir);
-            var sink = FileLogSink.TryOpen(Path.Combine(dataDir, "brasswick.log"), out error);
-            if (sink is not null)
-            {
-                runtime.Log.AddSink(sink);
-                return sink;
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            error = e.Message;
+            runtime.Log.Warning($"No log file in '{dataDir}': {error}");
+            return null;
         }
 
-        runtime.Log.Warning($"No log file in '{dataDir}': {error}");
-        return null;
+        runtime.Log.AddSink(sink);
+        return sink;
     }
 }

@@ -27,6 +27,12 @@ public sealed class GameHost
     /// <summary>Runs until a limit, a close or a quit; false when the screenshot could not be written.</summary>
     public bool Run(HostRunLimits limits)
     {
+        if (_steppedClock is null)
+        {
+            // Set-up time is not frame time: the first frame runs one fixed step, not a capped catch-up.
+            _runtime.RestartClock();
+        }
+
         while (!LimitReached(limits) && !_backend.CloseRequested && !_runtime.App.QuitRequested)
         {
             _steppedClock?.Advance(HEADLESS_FRAME_SECONDS);

@@ -10,6 +10,10 @@ namespace Brasswick.Engine;
 /// and a per-particle random jitter within ±<see cref="RandomAcceleration"/>, and is pushed out of the
 /// spheres of <see cref="SphereColliders"/>. Stepped after the rigid bodies in every fixed step;
 /// particle positions are in world space.
+/// A cloth that has come to rest with no sphere near it sleeps: its particles stay where they are and
+/// a step costs a few comparisons. It wakes when its pins move, a sphere reaches its bounds, its
+/// gravity, external or random acceleration changes, or any setting or the particles are changed.
+/// While no sphere is near, a step solves <see cref="IDLE_SOLVER_ITERATIONS"/> passes at most.
 /// </summary>
 /// <remarks>
 /// Rest shape in the anchor's space: ring r at height −<see cref="Height"/>·r/(Rows−1), radius going
@@ -21,6 +25,15 @@ public sealed class Cloth : Behaviour
     public const int DEFAULT_COLUMNS = 8;
     public const int DEFAULT_ROWS = 6;
     public const int DEFAULT_SOLVER_ITERATIONS = 8;
+
+    /// <summary>Constraint passes per step while no sphere reaches the cloth.</summary>
+    public const int IDLE_SOLVER_ITERATIONS = 4;
+
+    /// <summary>A step in which no particle moves farther than this (metres) counts as still.</summary>
+    public const float SLEEP_DISTANCE = 1e-5f;
+
+    /// <summary>Still steps in a row after which the cloth sleeps.</summary>
+    public const int SLEEP_STEPS = 50;
 
     private readonly List<ClothSphereColliderPair> _sphereColliders = new();
     private int _columns = DEFAULT_COLUMNS;
@@ -46,6 +59,15 @@ public sealed class Cloth : Behaviour
     private Vector4[] _spheres = [];
     private PhysicsWorld? _world;
     private bool _built;
+    private Vector3 _externalAcceleration;
+    private Vector3 _randomAcceleration;
+    private bool _useGravity = true;
+    private bool _asleep;
+    private int _stillSteps;
+    private Vector3 _sleepGravity;
+    private Matrix4x4 _sleepFrame;
+    private Vector3 _sleepMin;
+    private Vector3 _sleepMax;
 
     public int Columns
     {
@@ -114,13 +136,43 @@ public sealed class Cloth : Behaviour
     }
 
     /// <summary>Added to every free particle's acceleration (m/s²), world space.</summary>
-    public Vector3 ExternalAcceleration { get; set; }
+    public Vector3 ExternalAcceleration
+    {
+        get => _externalAcceleration;
+        set
+        {
+            if (value != _externalAcceleration)
+            {
+                _externalAcceleration = value;
+                WakeUp();
+            }
+        }
+    }
 
     /// <summary>Each free particle gets, every step, a random acceleration with component i uniform in ±RandomAcceleration[i].</summary>
-    public Vector3 RandomAcceleration { get; set; }
+    public Vector3 RandomAcceleration
+    {
+        get => _randomAcceleration;
+        set
+        {
+            if (value != _randomAcceleration)
+            {
+                _randomAcceleration = value;
+                WakeUp();
+            }
+        }
+    }
 
     /// <summary>The physics world's gravity pulls the cloth too.</summary>
-    public bool UseGravity { get; set; } = true;
+    public bool UseGravity
+    {
+        get => _useGravity;
+        set
+        {
+            _useGravity = value;
+            WakeUp();
+        }
+    }
 
     /// <summary>Fraction of particle velocity lost per second.</summary>
     public float Damping
@@ -130,6 +182,7 @@ public sealed class Cloth : Behaviour
         {
             ArgumentOutOfRangeException.ThrowIfNegative(value);
             _damping = value;
+            WakeUp();
         }
     }
 
@@ -141,6 +194,7 @@ public sealed class Cloth : Behaviour
         {
             ArgumentOutOfRangeException.ThrowIfNegativeOrZero(value);
             _solverIterations = value;
+            WakeUp();
         }
     }
 
@@ -157,6 +211,7 @@ public sealed class Cloth : Behaviour
             ArgumentOutOfRangeException.ThrowIfNegative(value);
             ArgumentOutOfRangeException.ThrowIfGreaterThan(value, 1f);
             _compressionStiffness = value;
+            WakeUp();
         }
     }
 
@@ -168,6 +223,7 @@ public sealed class Cloth : Behaviour
         {
             ArgumentOutOfRangeException.ThrowIfNegative(value);
             _particleRadius = value;
+            WakeUp();
         }
     }
 
@@ -193,6 +249,8 @@ public sealed class Cloth : Behaviour
             {
                 _spheres = new Vector4[2 * _sphereColliders.Count];
             }
+
+            WakeUp();
         }
     }
 
@@ -205,6 +263,12 @@ public sealed class Cloth : Behaviour
 
     /// <summary>Triangle list over the particles, three indices per triangle, two per quad of the net.</summary>
     public ReadOnlySpan<int> Triangles => _triangles;
+
+    /// <summary>True while the cloth rests and its steps leave the particles as they are.</summary>
+    public bool IsSleeping => _asleep;
+
+    /// <summary>Changes whenever the particles move: drawing code rebuilds its mesh only then.</summary>
+    public int Version { get; private set; }
 
     private Transform PinFrame => _anchor ?? Transform;
 
@@ -244,10 +308,39 @@ public sealed class Cloth : Behaviour
         {
             _restLength[k] = Vector3.Distance(_positions[_constraintA[k]], _positions[_constraintB[k]]);
         }
+
+        WakeUp();
+        Version++;
+    }
+
+    /// <summary>Lets a sleeping cloth move again from where it rests.</summary>
+    public void WakeUp()
+    {
+        _asleep = false;
+        _stillSteps = 0;
     }
 
     internal void Step(float dt, Vector3 gravity, RandomSource random)
     {
+        if (GameObject.Runtime.Profile is not { } profile)
+        {
+            StepParticles(dt, gravity, random);
+            return;
+        }
+
+        var start = FrameProfile.Now();
+        StepParticles(dt, gravity, random);
+        profile.Add(FrameSection.CLOTH, start);
+    }
+
+    private void StepParticles(float dt, Vector3 gravity, RandomSource random)
+    {
+        if (_asleep && StaysAsleep(gravity))
+        {
+            return;
+        }
+
+        _asleep = false;
         var columns = _columns;
         var count = _positions.Length;
         var frame = PinFrame;
@@ -257,8 +350,8 @@ public sealed class Cloth : Behaviour
             _positions[i] = frame.TransformPoint(_rest[i]);
         }
 
-        var acceleration = ExternalAcceleration + (UseGravity ? gravity : Vector3.Zero);
-        var jitter = RandomAcceleration;
+        var acceleration = _externalAcceleration + (_useGravity ? gravity : Vector3.Zero);
+        var jitter = _randomAcceleration;
         var hasJitter = jitter != Vector3.Zero;
         var keep = 1f - MathF.Min(1f, _damping * dt);
         var dt2 = dt * dt;
@@ -275,8 +368,9 @@ public sealed class Cloth : Behaviour
             _previous[i] = p;
         }
 
-        var sphereCount = GatherSpheres();
-        for (var iteration = 0; iteration < _solverIterations; iteration++)
+        var sphereCount = GatherSpheres(out var min, out var max);
+        var iterations = sphereCount == 0 ? Math.Min(_solverIterations, IDLE_SOLVER_ITERATIONS) : _solverIterations;
+        for (var iteration = 0; iteration < iterations; iteration++)
         {
             SolveDistances();
             for (var s = 0; s < sphereCount; s++)
@@ -284,6 +378,58 @@ public sealed class Cloth : Behaviour
                 PushOut(_spheres[s], columns);
             }
         }
+
+        Version++;
+        if (hasJitter || sphereCount > 0 || LargestMove() > SLEEP_DISTANCE * SLEEP_DISTANCE)
+        {
+            _stillSteps = 0;
+        }
+        else if (++_stillSteps >= SLEEP_STEPS)
+        {
+            FallAsleep(gravity, frame, min, max);
+        }
+    }
+
+    /// <summary>Square of the farthest any particle moved in the last step.</summary>
+    private float LargestMove()
+    {
+        var largest = 0f;
+        for (var i = 0; i < _positions.Length; i++)
+        {
+            largest = MathF.Max(largest, Vector3.DistanceSquared(_positions[i], _previous[i]));
+        }
+
+        return largest;
+    }
+
+    private void FallAsleep(Vector3 gravity, Transform frame, Vector3 min, Vector3 max)
+    {
+        _asleep = true;
+        _sleepGravity = gravity;
+        _sleepFrame = frame.LocalToWorldMatrix;
+        _sleepMin = min;
+        _sleepMax = max;
+        // It wakes from rest.
+        Array.Copy(_positions, _previous, _positions.Length);
+    }
+
+    /// <summary>Whether a sleeping cloth stays asleep this step: nothing that moves it has changed.</summary>
+    private bool StaysAsleep(Vector3 gravity)
+    {
+        if ((_useGravity && gravity != _sleepGravity) || PinFrame.LocalToWorldMatrix != _sleepFrame)
+        {
+            return false;
+        }
+
+        foreach (var pair in _sphereColliders)
+        {
+            if (AddSphere(pair.First, 0, _sleepMin, _sleepMax) > 0 || AddSphere(pair.Second, 0, _sleepMin, _sleepMax) > 0)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private static float Jitter(RandomSource random, float amplitude) => amplitude == 0f ? 0f : random.Range(-amplitude, amplitude);
@@ -328,15 +474,10 @@ public sealed class Cloth : Behaviour
     }
 
     /// <summary>The spheres that reach the cloth's bounds this step (a ball far away costs nothing in the passes).</summary>
-    private int GatherSpheres()
+    private int GatherSpheres(out Vector3 min, out Vector3 max)
     {
-        if (_sphereColliders.Count == 0)
-        {
-            return 0;
-        }
-
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
+        min = new Vector3(float.MaxValue);
+        max = new Vector3(float.MinValue);
         foreach (var p in _positions)
         {
             min = Vector3.Min(min, p);

@@ -54,6 +54,8 @@ public sealed class GameRuntime : IDisposable
 
     public PointerInput Pointer { get; } = new();
 
+    public KeyboardInput Keyboard { get; } = new();
+
     public ApplicationState App { get; }
 
     public SceneSystem Scenes { get; }
@@ -104,10 +106,70 @@ public sealed class GameRuntime : IDisposable
 
     public void AddSystem(IFrameSystem system) => _frameSystems.Add(system);
 
+    /// <summary>Collects where frames spend their time while set (benchmarks); null times nothing.</summary>
+    public FrameProfile? Profile { get; set; }
+
+    /// <summary>
+    /// Starts real time from now: the time spent setting up before the loop is not played as frame
+    /// time. The next frame is one fixed step long.
+    /// </summary>
+    public void RestartClock() => _lastClock = _clock.Now - Time.FixedDeltaTime;
+
     /// <summary>Runs one frame, with the real time elapsed on the clock since the previous one.</summary>
     public void RunFrame()
     {
+        if (Profile is { } profile)
+        {
+            RunProfiledFrame(profile);
+            return;
+        }
+
         MakeCurrent();
+        BeginFrame();
+        RunFixedSteps();
+        Lifecycle.RunUpdate();
+        RunFrameSystems();
+        Routines.RunFramePhase();
+        Lifecycle.RunLateUpdate();
+        Renderer?.Render(this);
+        Routines.RunEndOfFramePhase();
+        Lifecycle.ProcessDestroys();
+    }
+
+    private void RunProfiledFrame(FrameProfile profile)
+    {
+        MakeCurrent();
+        var t = FrameProfile.Now();
+        BeginFrame();
+        t = profile.Add(FrameSection.FRAME_START, t);
+        Lifecycle.FlushStarts();
+        while (Time.TryBeginFixedStep())
+        {
+            Lifecycle.RunFixedUpdate();
+            t = profile.Add(FrameSection.FIXED_UPDATE, t);
+            RunFixedSystems();
+            Lifecycle.FlushStarts();
+            t = profile.Add(FrameSection.FIXED_SYSTEMS, t);
+        }
+
+        Lifecycle.RunUpdate();
+        t = profile.Add(FrameSection.UPDATE, t);
+        RunFrameSystems();
+        t = profile.Add(FrameSection.FRAME_SYSTEMS, t);
+        Routines.RunFramePhase();
+        t = profile.Add(FrameSection.ROUTINES, t);
+        Lifecycle.RunLateUpdate();
+        t = profile.Add(FrameSection.LATE_UPDATE, t);
+        Renderer?.Render(this);
+        t = profile.Add(FrameSection.RENDER, t);
+        Routines.RunEndOfFramePhase();
+        Lifecycle.ProcessDestroys();
+        profile.Add(FrameSection.FRAME_END, t);
+        profile.CountFrame();
+    }
+
+    private void BeginFrame()
+    {
         var now = _clock.Now;
         var delta = Math.Max(0, now - _lastClock);
         _lastClock = now;
@@ -116,32 +178,37 @@ public sealed class GameRuntime : IDisposable
         Scenes.ProcessQueued();
         Resources.ProcessQueued();
         Pointer.Update();
+        Keyboard.Update();
+    }
 
+    private void RunFixedSteps()
+    {
         Lifecycle.FlushStarts();
         while (Time.TryBeginFixedStep())
         {
             Lifecycle.RunFixedUpdate();
-            // By index: a contact call may add a system during the step.
-            for (var i = 0; i < _fixedSystems.Count; i++)
-            {
-                _fixedSystems[i].FixedStep(Time.FixedDeltaTime);
-            }
-
-            Time.InFixedStep = false;
+            RunFixedSystems();
             Lifecycle.FlushStarts();
         }
+    }
 
-        Lifecycle.RunUpdate();
+    private void RunFixedSystems()
+    {
+        // By index: a contact call may add a system during the step.
+        for (var i = 0; i < _fixedSystems.Count; i++)
+        {
+            _fixedSystems[i].FixedStep(Time.FixedDeltaTime);
+        }
+
+        Time.InFixedStep = false;
+    }
+
+    private void RunFrameSystems()
+    {
         for (var i = 0; i < _frameSystems.Count; i++)
         {
             _frameSystems[i].FrameUpdate();
         }
-
-        Routines.RunFramePhase();
-        Lifecycle.RunLateUpdate();
-        Renderer?.Render(this);
-        Routines.RunEndOfFramePhase();
-        Lifecycle.ProcessDestroys();
     }
 
     internal GameObject Instantiate(Template template, System.Numerics.Vector3? position, System.Numerics.Quaternion? rotation, Transform? parent)

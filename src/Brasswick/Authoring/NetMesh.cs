@@ -6,7 +6,8 @@ namespace Brasswick;
 /// <summary>
 /// Draws a basket net from its cloth after every frame's physics: the diagonal strings between
 /// neighbouring rings (the net's diamonds) and the bottom ring, each as two crossed thin ribbons so
-/// that it shows from any side. The mesh is rewritten in place; nothing is allocated per frame.
+/// that it shows from any side. The mesh is rewritten in place, only when the cloth or the net has
+/// moved; nothing is allocated per frame.
 /// </summary>
 public sealed class NetMesh : Behaviour
 {
@@ -16,6 +17,8 @@ public sealed class NetMesh : Behaviour
     private Vector3[] _normals = [];
     private int[] _linkA = [];
     private int[] _linkB = [];
+    private int _builtVersion;
+    private Matrix4x4 _builtFrame;
 
     public Cloth Cloth { get; internal set; } = null!;
 
@@ -66,7 +69,14 @@ public sealed class NetMesh : Behaviour
         Rebuild();
     }
 
-    protected override void LateUpdate() => Rebuild();
+    protected override void LateUpdate()
+    {
+        // Nothing draws a headless run's net, and a cloth at rest under a still net leaves the strings as they are.
+        if (!Application.IsHeadless && (Cloth.Version != _builtVersion || Transform.LocalToWorldMatrix != _builtFrame))
+        {
+            Rebuild();
+        }
+    }
 
     private void Rebuild()
     {
@@ -76,6 +86,8 @@ public sealed class NetMesh : Behaviour
             return;
         }
 
+        _builtVersion = Cloth.Version;
+        _builtFrame = Transform.LocalToWorldMatrix;
         var toLocal = Transform.WorldToLocalMatrix;
         var axis = Vector3.Transform(Transform.Position, toLocal);
         for (var k = 0; k < _linkA.Length; k++)

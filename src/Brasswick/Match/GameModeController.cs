@@ -361,7 +361,11 @@ public sealed class GameModeController : Behaviour
             Logger.Log("CurrentChallengeNum:" + current.ToString(CultureInfo.InvariantCulture));
             Logger.Log("(challenges.Count - 1):" + last.ToString(CultureInfo.InvariantCulture));
             Logger.Log(STAR_LINE);
-            if (current < last)
+            if (GameSettings.ChallengeTried)
+            {
+                Logger.Log("Challenge tried, the stored challenge number stays.");
+            }
+            else if (current < last)
             {
                 var next = current + 1;
                 PersistManager.SaveIntParam(PersistKeys.CURRENT_CHALLENGE_NUM, next);

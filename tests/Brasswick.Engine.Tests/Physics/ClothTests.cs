@@ -81,4 +81,79 @@ public sealed class ClothTests
         Assert.Equal(new Vector3(1.23f, 2f, 0f), net.Positions[0]);
         Assert.InRange(net.Positions[^1].X, 0.95f, 1.25f);
     }
+
+    public enum WakeCause
+    {
+        ANCHOR_MOVED,
+        EXTERNAL_ACCELERATION,
+        RANDOM_ACCELERATION,
+        GRAVITY,
+        BALL_IN_THE_NET,
+    }
+
+    [Theory]
+    [InlineData(WakeCause.ANCHOR_MOVED)]
+    [InlineData(WakeCause.EXTERNAL_ACCELERATION)]
+    [InlineData(WakeCause.RANDOM_ACCELERATION)]
+    [InlineData(WakeCause.GRAVITY)]
+    [InlineData(WakeCause.BALL_IN_THE_NET)]
+    public void SettledNetSleepsUntilSomethingMovesIt(WakeCause cause)
+    {
+        using var host = new TestHost();
+        var net = Net(new Vector3(0f, 2f, 0f));
+        var ball = PhysicsFixture.Ball(new Vector3(3f, 2f, 0f));
+        ball.IsKinematic = true;
+        net.SphereColliders = [new ClothSphereColliderPair(ball.GetComponent<SphereCollider>())];
+        host.Seconds(4f);
+        Assert.True(net.IsSleeping, "the hanging net did not come to rest");
+        var resting = net.Positions.ToArray();
+        var version = net.Version;
+        host.Seconds(1f);
+        Assert.Equal(resting, net.Positions.ToArray());
+        Assert.Equal(version, net.Version);
+
+        switch (cause)
+        {
+            case WakeCause.ANCHOR_MOVED:
+                net.Transform.Position += new Vector3(0.05f, 0f, 0f);
+                break;
+            case WakeCause.EXTERNAL_ACCELERATION:
+                net.ExternalAcceleration = new Vector3(3f, 0f, 0f);
+                break;
+            case WakeCause.RANDOM_ACCELERATION:
+                net.RandomAcceleration = new Vector3(0f, 30f, 0f);
+                break;
+            case WakeCause.GRAVITY:
+                Engine.Physics.Gravity = new Vector3(3f, -9.81f, 0f);
+                break;
+            case WakeCause.BALL_IN_THE_NET:
+                ball.Transform.Position = new Vector3(0f, 1.8f, 0f);
+                break;
+        }
+
+        host.Seconds(0.2f);
+        Assert.False(net.IsSleeping);
+        Assert.NotEqual(resting, net.Positions.ToArray());
+    }
+
+    [Fact]
+    public void NetKeepsMovingWhileItsAnchorSlides()
+    {
+        using var host = new TestHost();
+        var net = Net(new Vector3(0f, 2f, 0f));
+        host.Seconds(4f);
+        Assert.True(net.IsSleeping);
+
+        for (var i = 0; i < 100; i++)
+        {
+            net.Transform.Position += new Vector3(0.005f, 0f, 0f);
+            host.Step(1, PhysicsFixture.STEP);
+            Assert.False(net.IsSleeping, $"asleep at step {i} while the anchor slides");
+        }
+
+        Assert.Equal(0.73f, net.Positions[0].X, 4);
+        host.Seconds(5f);
+        Assert.True(net.IsSleeping, "the net did not come to rest once the anchor stopped");
+        Assert.InRange(net.Positions[^1].X, 0.45f, 0.75f);
+    }
 }

@@ -25,6 +25,7 @@ public sealed class GameInit : Behaviour
         gameData ??= Resources.Load<GameSettingsData>(GameContent.GAME_SETTINGS_RESOURCE)
             ?? throw new InvalidOperationException($"The tuning record '{GameContent.GAME_SETTINGS_RESOURCE}' is not among the resources.");
         InitGame();
+        GameSettings.CheckStoredRanges(gameData);
         DontDestroyOnLoad(GameObject);
     }
 

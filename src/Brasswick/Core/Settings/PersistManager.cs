@@ -26,4 +26,7 @@ public static class PersistManager
     public static void SaveStringParam(string key, string value) => Store.SetString(key, value);
 
     public static string GetStringParam(string key, string defaultValue) => Store.GetString(key, defaultValue);
+
+    /// <summary>Removes a stored value that cannot be used, so that its default is read from then on.</summary>
+    public static void DeleteParam(string key) => Store.DeleteKey(key);
 }
