@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Brasswick.Engine;
 
@@ -18,13 +17,13 @@ public sealed class UIBall : Behaviour
     private static readonly Vector3 _hitPunch = new(0.5f, 0.5f, 0.5f);
     private static readonly Vector3 _glowPunch = Vector3.One;
 
-    private readonly WaitForSeconds _glowHold = new(GLOW_HOLD);
-    private readonly WaitForSeconds _glowAfterFade = new(GLOW_AFTER_FADE);
-
     private Vector4 _color = Vector4.One;
     private Vector4 _inactiveColor = Vector4.One;
     private BallColor _ballColor = BallColor.UNDEFINED;
     private float _glowAlpha = 1f;
+    private Image? _glowImage;
+    private int _glowStep;
+    private float _glowNext;
 
     public GameObject BallActive { get; set; } = null!;
 
@@ -58,10 +57,8 @@ public sealed class UIBall : Behaviour
 
     protected override void Awake()
     {
-        if (Glow.GetComponent<Image>() is { } glow)
-        {
-            _glowAlpha = glow.Alpha;
-        }
+        _glowImage = Glow.GetComponent<Image>();
+        _glowAlpha = _glowImage?.Alpha ?? 1f;
 
         Glow.SetActive(false);
     }
@@ -87,7 +84,7 @@ public sealed class UIBall : Behaviour
         BallInactive.SetActive(false);
         BallActive.SetActive(true);
         Tween.PunchScale(BallActive.Transform, _hitPunch, HIT_PUNCH_DURATION, 1, 0f);
-        StartRoutine(_ShowParticle());
+        ShowParticle();
     }
 
     public void SetNotHit()
@@ -104,24 +101,45 @@ public sealed class UIBall : Behaviour
 
     public void SetUnselected() => BallSelected.SetActive(false);
 
-    private IEnumerator _ShowParticle()
+    /// <summary>
+    /// The glow: shown and punched, held 0.2 s, faded out over 0.3 s, hidden 0.4 s after the fade began.
+    /// Stepped in the frame update rather than by a routine, so a hit allocates nothing.
+    /// </summary>
+    private void ShowParticle()
     {
-        var image = Glow.GetComponent<Image>();
         // A ball lit again after a roll back glows as brightly as the first time.
-        if (image is not null)
+        if (_glowImage is not null)
         {
-            image.Alpha = _glowAlpha;
+            Tween.Kill(_glowImage);
+            _glowImage.Alpha = _glowAlpha;
         }
 
         Glow.SetActive(true);
         Tween.PunchScale(Glow.Transform, _glowPunch, HIT_PUNCH_DURATION, 1, 0f);
-        yield return _glowHold;
-        if (image is not null)
+        _glowStep = 1;
+        _glowNext = Time.GameTime + GLOW_HOLD;
+    }
+
+    protected override void Update()
+    {
+        if (_glowStep == 0 || Time.GameTime < _glowNext)
         {
-            Tween.Fade(image, 0f, GLOW_FADE).SetEase(Ease.InQuad);
+            return;
         }
 
-        yield return _glowAfterFade;
+        if (_glowStep == 1)
+        {
+            if (_glowImage is not null)
+            {
+                Tween.Fade(_glowImage, 0f, GLOW_FADE).SetEase(Ease.InQuad);
+            }
+
+            _glowStep = 2;
+            _glowNext = Time.GameTime + GLOW_AFTER_FADE;
+            return;
+        }
+
+        _glowStep = 0;
         Glow.SetActive(false);
     }
 }
