@@ -28,6 +28,9 @@ public static class CommandLine
                               the stored current one
           --autoplay          with --mode: a bot plays through the pointer (press on a ball,
                               drag over the pick wall, release), for demos and soak runs
+          --neon-test         show the neon developer overlay in the game scene: buttons that
+                              launch test shows on the main tubes, the wing tubes or both,
+                              and the fireworks
           --help              show this text
         """;
 
@@ -173,6 +176,9 @@ public static class CommandLine
                         return null;
                     }
 
+                    break;
+                case "--neon-test":
+                    options.NeonTest = true;
                     break;
                 case "--challenge":
                     if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var challenge) || challenge < 1)

@@ -106,6 +106,17 @@ public sealed class RaylibBackend : IPlatformBackend, IFrameRenderer, IPointerDe
         throw new WindowUnavailableException($"the window cannot be opened{tried}: {problem}.");
     }
 
+    public void PollWindow(ApplicationState app)
+    {
+        if (!_open)
+        {
+            return;
+        }
+
+        app.IsFocused = RL.IsWindowFocused();
+        app.IsMinimized = RL.IsWindowMinimized() || RL.IsWindowHidden();
+    }
+
     public void Render(GameRuntime runtime)
     {
         if (RL.IsWindowResized())

@@ -35,13 +35,17 @@ public sealed class GameRuntime : IDisposable
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler();
         Scenes = new SceneSystem(this);
-        Resources = new ResourceSystem(this, options.ContentRoot);
+        Resources = new ResourceSystem(this, options.ContentRoot, options.OpenContentFile);
         MakeCurrent();
     }
 
     public static GameRuntime Current => _current ?? throw new InvalidOperationException("No game runtime runs on this thread.");
 
-    internal static GameRuntime? CurrentOrNull => _current;
+    /// <summary>The thread's current runtime, or null when none runs (channel raises in plain unit tests).</summary>
+    public static GameRuntime? CurrentOrNull => _current;
+
+    /// <summary>Game exceptions caught by the runtime are rethrown instead of logged (tests).</summary>
+    public bool RethrowsExceptions => _rethrow;
 
     public FrameTime Time { get; } = new();
 

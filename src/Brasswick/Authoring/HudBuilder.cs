@@ -20,6 +20,12 @@ public static class HudBuilder
     public const string BALLS_OBJECT = "HudBalls";
     public const string GAME_INFO_OBJECT = "GameInfoAnchor";
     public const string TUTORIAL_OBJECT = "Tutorial";
+    public const string CONTENT_OBJECT = "HudContent";
+
+    /// <summary>States of the HUD animator: the intro every game plays first, the practice intro and the outro.</summary>
+    public const string HUD_INTRO = "GameHud_Intro";
+    public const string HUD_INTRO_PRACTICE = "GameHud_Intro3";
+    public const string HUD_OUTRO = "GameHud_Outro";
 
     /// <summary>Where the flights end: the points star and the lives or time icon.</summary>
     public static readonly Vector2 POINTS_ICON = new(300f, 1037f);
@@ -62,11 +68,18 @@ public static class HudBuilder
         var hud = root.AddComponent<HudController>();
         rig.Hud = hud;
 
-        rig.FireCounter = BuildFireMeter(root.Transform).GameObject;
-        BuildWindGauge(root.Transform, hud);
-        BuildMainValues(root.Transform, hud, rig);
-        BuildBallBar(root.Transform, hud);
-        rig.Tutorial = BuildTutorial(root.Transform);
+        // Everything but the banners and popups sits in one group, which the HUD animator fades in and out.
+        var content = UiNodes.Node(CONTENT_OBJECT, root.Transform, Vector2.Zero, Vector2.Zero);
+        content.Stretch();
+        content.GameObject.AddComponent<CanvasGroup>();
+        rig.HudAnimator = content.GameObject.AddComponent<Animator>();
+        rig.HudAnimator.Controller = _hudAnimations;
+
+        rig.FireCounter = BuildFireMeter(content.Transform).GameObject;
+        BuildWindGauge(content.Transform, hud);
+        BuildMainValues(content.Transform, hud, rig);
+        BuildBallBar(content.Transform, hud);
+        rig.Tutorial = BuildTutorial(content.Transform);
         rig.GameInfoAnchor = UiNodes.Node(GAME_INFO_OBJECT, root.Transform, Vector2.Zero, new Vector2(Canvas.REFERENCE_WIDTH, Canvas.REFERENCE_HEIGHT));
 
         rig.TextWithAnimTemplate = HudTemplates.TextWithAnim();
@@ -153,6 +166,24 @@ public static class HudBuilder
     }
 
     private static readonly AnimatorController _burst = BurstController();
+    private static readonly AnimatorController _hudAnimations = HudAnimations();
+
+    /// <summary>The HUD fades in from slightly above in 0.5 s, and fades out upward in 0.5 s at the end of a game.</summary>
+    private static AnimatorController HudAnimations()
+    {
+        var controller = new AnimatorController();
+        controller.AddState(HUD_INTRO, new AnimationClip(HUD_INTRO, 0.5f, static (a, t) => PoseHud(a, t, outro: false)));
+        controller.AddState(HUD_INTRO_PRACTICE, new AnimationClip(HUD_INTRO_PRACTICE, 0.5f, static (a, t) => PoseHud(a, t, outro: false)));
+        controller.AddState(HUD_OUTRO, new AnimationClip(HUD_OUTRO, 0.5f, static (a, t) => PoseHud(a, t, outro: true)));
+        return controller;
+    }
+
+    private static void PoseHud(Animator animator, float t, bool outro)
+    {
+        var shown = outro ? 1f - t : t;
+        animator.GameObject.GetComponent<CanvasGroup>()!.Alpha = shown;
+        animator.Transform.LocalPosition = new Vector3(0f, 60f * (1f - Easing.Evaluate(Ease.OutQuad, shown)), 0f);
+    }
 
     private static AnimatorController BurstController()
     {

@@ -13,6 +13,9 @@ public sealed class HudRig : Behaviour
 
     public HudController Hud { get; internal set; } = null!;
 
+    /// <summary>Plays the HUD's intro and outro on the group of everything but banners and popups.</summary>
+    public Animator HudAnimator { get; internal set; } = null!;
+
     public Text LivesValueText { get; internal set; } = null!;
 
     public GameObject LivesIcon { get; internal set; } = null!;
