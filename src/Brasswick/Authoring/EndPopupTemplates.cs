@@ -80,17 +80,17 @@ public static class EndPopupTemplates
         popup._successSprite = Mark(face, "Success", new Vector2(0f, 420f), 190f, UiKit.Green, tick: true);
         popup._failedSprite = Mark(face, "Failed", new Vector2(0f, 420f), 190f, UiKit.Pink, tick: false);
 
-        var info = UiNodes.Node("InfoBar", face, new Vector2(0f, 130f), new Vector2(840f, 300f));
+        var info = UiNodes.Node("InfoBar", face, new Vector2(0f, 150f), new Vector2(840f, 300f));
         popup._infoBar = info.GameObject;
         popup._tickSuccess = Mark(info.Transform, "TickSuccess", new Vector2(-360f, 90f), 80f, UiKit.Green, tick: true);
         popup._tickFail = Mark(info.Transform, "TickFail", new Vector2(-360f, 90f), 80f, UiKit.Pink, tick: false);
         popup._goalText = UiKit.Label("Goal", info.Transform, string.Empty, new Vector2(40f, 90f), new Vector2(700f, 110f), 84f, UiKit.White);
-        popup._instructionText = UiKit.Label("Instruction", info.Transform, string.Empty, new Vector2(0f, -60f), new Vector2(800f, 190f), 50f, UiKit.White, font: UiKit.BODY_FONT);
+        popup._instructionText = UiKit.Label("Instruction", info.Transform, string.Empty, new Vector2(0f, -55f), new Vector2(800f, 170f), 50f, UiKit.White, font: UiKit.BODY_FONT);
         popup._instructionText.LineSpacing = 1.1f;
-        popup._moveBasketIco = Badge(face, "MoveBasketIco", T("moving_basket"), new Vector2(-210f, -60f), UiKit.Pink);
-        popup._windIco = Badge(face, "WindIco", T("wind"), new Vector2(210f, -60f), UiKit.Cyan);
+        popup._moveBasketIco = Badge(face, "MoveBasketIco", T("moving_basket"), new Vector2(-210f, -30f), UiKit.Pink);
+        popup._windIco = Badge(face, "WindIco", T("wind"), new Vector2(210f, -30f), UiKit.Cyan);
 
-        popup._pointsBar = Row(face, "PointsBar", T("points"), -180f, UiKit.Yellow, out popup._pointsScoredText);
+        popup._pointsBar = Row(face, "PointsBar", T("points"), -150f, UiKit.Yellow, out popup._pointsScoredText);
         popup._coinsBar = CoinsRow(face, popup.coins);
 
         var buttons = UiNodes.Node("BottomButtons", face, new Vector2(0f, -560f), new Vector2(WIDTH, 200f));
@@ -122,7 +122,7 @@ public static class EndPopupTemplates
     {
         var row = UiKit.Image("CoinsBar", face, new Vector2(0f, -289f), new Vector2(820f, 130f), Gold with { W = 0.14f }, 44f);
         UiKit.Label("Caption", row.Transform, T("coins"), new Vector2(-170f, 0f), new Vector2(440f, 120f), 70f, Gold, TextAnchor.MiddleLeft);
-        var (core, glow) = UiNodes.NeonLabel("Value", row.Transform, new Vector2(170f, 0f), new Vector2(240f, 130f), 104f, Gold, TextAnchor.MiddleRight);
+        var (core, glow) = UiNodes.NeonLabel("Value", row.Transform, new Vector2(150f, 0f), new Vector2(240f, 130f), 104f, Gold, TextAnchor.MiddleRight);
         core.GameObject.AddComponent<NeonTextGlow>().Glow = glow;
         coins.CoinsEarnedText = core;
         var coin = Coin("CoinBottom", row.Transform, new Vector2(340f, 0f), 96f);
@@ -180,8 +180,8 @@ public static class EndPopupTemplates
     /// <summary>The record badge at the right end of a row.</summary>
     private static GameObject NewBadge(Transform row)
     {
-        var badge = UiKit.Image("NewRecord", row, new Vector2(300f, 62f), new Vector2(200f, 60f), UiKit.Green, 30f);
-        UiKit.Label("Caption", badge.Transform, T("new_record"), Vector2.Zero, new Vector2(190f, 56f), 44f, UiKit.ButtonFace);
+        var badge = UiKit.Image("NewRecord", row, new Vector2(40f, 0f), new Vector2(170f, 60f), UiKit.Green, 30f);
+        UiKit.Label("Caption", badge.Transform, T("new_record"), Vector2.Zero, new Vector2(160f, 56f), 44f, UiKit.ButtonFace);
         return badge.GameObject;
     }
 

@@ -3,31 +3,20 @@ using Brasswick.Engine;
 
 namespace Brasswick;
 
-/// <summary>Small builders of UI objects for the scene and template builders: rectangles, pictures, labels and shapes made of rectangles.</summary>
+/// <summary>The HUD's builders over <see cref="UiKit"/>: turned pictures, one-line labels, neon numbers and icons made of rectangles (star, heart, clock).</summary>
 public static class UiNodes
 {
     /// <summary>The condensed display face of the big HUD numbers.</summary>
-    public const string NUMBER_FONT = "fonts/BebasNeue-Bold.otf";
+    public const string NUMBER_FONT = UiKit.DISPLAY_FONT;
 
-    public const string LABEL_FONT = "fonts/DejaVuSans-Bold.ttf";
+    public const string LABEL_FONT = UiKit.BODY_FONT;
 
-    public static RectTransform Node(string name, Transform parent, Vector2 position, Vector2 size)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, worldPositionStays: false);
-        var rect = go.AddComponent<RectTransform>();
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = position;
-        return rect;
-    }
+    public static RectTransform Node(string name, Transform parent, Vector2 position, Vector2 size) => UiKit.Node(name, parent, position, size);
 
-    /// <summary>A rectangle of colour that does not take touches; a corner radius of half its size makes a disc.</summary>
+    /// <summary>A rectangle of colour that does not take touches, turned by <paramref name="degrees"/>; a corner radius of half its size makes a disc.</summary>
     public static Image Picture(string name, Transform parent, Vector2 position, Vector2 size, Vector4 color, float cornerRadius = 0f, float degrees = 0f)
     {
-        var image = Node(name, parent, position, size).GameObject.AddComponent<Image>();
-        image.Color = color;
-        image.CornerRadius = cornerRadius;
-        image.RaycastTarget = false;
+        var image = UiKit.Image(name, parent, position, size, color, cornerRadius);
         if (degrees != 0f)
         {
             image.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
@@ -39,25 +28,21 @@ public static class UiNodes
     public static Image Disc(string name, Transform parent, Vector2 position, float diameter, Vector4 color) =>
         Picture(name, parent, position, new Vector2(diameter, diameter), color, diameter / 2f);
 
+    /// <summary>A label on one line (no word wrap).</summary>
     public static Text Label(string name, Transform parent, Vector2 position, Vector2 size, float fontSize, Vector4 color, TextAnchor alignment = TextAnchor.MiddleCenter, string font = LABEL_FONT)
     {
-        var text = Node(name, parent, position, size).GameObject.AddComponent<Text>();
-        text.Font = font;
-        text.FontSize = fontSize;
-        text.Color = color;
-        text.Alignment = alignment;
+        var text = UiKit.Label(name, parent, string.Empty, position, size, fontSize, color, alignment, font);
         text.WordWrap = false;
-        text.RaycastTarget = false;
         return text;
     }
 
     /// <summary>
-    /// A neon number: a wide soft copy in the tube colour behind a near-white core, so it reads as a lit
-    /// tube over any background. Returns the core; the glow copy is its first sibling before it.
+    /// A neon number: a copy in the tube colour just below and right of a near-white core, so it reads as
+    /// a lit tube over any background. Returns the core and the glow copy (its sibling before it).
     /// </summary>
     public static (Text Core, Text Glow) NeonLabel(string name, Transform parent, Vector2 position, Vector2 size, float fontSize, Vector4 tube, TextAnchor alignment = TextAnchor.MiddleCenter)
     {
-        var glow = Label(name + "Glow", parent, position, size, fontSize * 1.06f, new Vector4(tube.X, tube.Y, tube.Z, 0.55f), alignment, NUMBER_FONT);
+        var glow = Label(name + "Glow", parent, position + new Vector2(fontSize * 0.04f, -fontSize * 0.04f), size, fontSize, new Vector4(tube.X, tube.Y, tube.Z, 0.7f), alignment, NUMBER_FONT);
         var core = Label(name, parent, position, size, fontSize, Vector4.Lerp(tube, Vector4.One, 0.75f), alignment, NUMBER_FONT);
         return (core, glow);
     }

@@ -253,7 +253,8 @@ public sealed class GameScene : BaseScene
         if (GameSettings.SelectedGameMode == GameModeType.MODE_CHALLENGE)
         {
             var number = GameSettings.CurrentChallengeNum + 1;
-            var instruction = _currentChallengeInstruction;
+            // A challenge started without its start popup (from the command line) still names its task.
+            var instruction = _currentChallengeInstruction.Length > 0 ? _currentChallengeInstruction : GameSettings.CreateChallengeInstruction();
             OpenPopup<EndChallengePopup>(END_CHALLENGE_POPUP, popup => popup.SetContent(result, number, instruction), true, 0f, true);
         }
         else

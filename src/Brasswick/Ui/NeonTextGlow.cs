@@ -4,13 +4,12 @@ using Brasswick.Engine;
 namespace Brasswick;
 
 /// <summary>
-/// Keeps a neon label's glow copy (a softer, slightly larger label behind it) showing the same text, and
+/// Keeps a neon label's glow copy (a copy in the tube colour just behind it) showing the same text, and
 /// tinted like the label once something recolours it (the countdown's red seconds). Copies only on change.
 /// </summary>
 public sealed class NeonTextGlow : Behaviour
 {
-    public const float GLOW_ALPHA = 0.55f;
-    public const float GLOW_GROWTH = 1.06f;
+    public const float GLOW_ALPHA = 0.7f;
 
     private Text _core = null!;
     private int _revision = -1;
@@ -34,7 +33,7 @@ public sealed class NeonTextGlow : Behaviour
         {
             _revision = _core.Revision;
             Glow.Value = _core.Value;
-            Glow.FontSize = _core.FontSize * GLOW_GROWTH;
+            Glow.FontSize = _core.FontSize;
         }
 
         var color = _core.Color;
