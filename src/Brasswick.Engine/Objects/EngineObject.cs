@@ -33,6 +33,9 @@ public abstract class EngineObject
     /// <summary>Every component of type T on active objects of the loaded scenes.</summary>
     public static List<T> FindObjectsOfType<T>() where T : Component => GameRuntime.Current.Scenes.FindObjectsOfType<T>();
 
+    /// <summary>Fills <paramref name="results"/> (cleared first) with the components <see cref="FindObjectsOfType{T}()"/> finds, allocating nothing once the list has grown.</summary>
+    public static void FindObjectsOfType<T>(List<T> results) where T : Component => GameRuntime.Current.Scenes.FindObjectsOfType(results);
+
     /// <summary>Keeps the root of <paramref name="obj"/> alive across scene loads and unloads.</summary>
     public static void DontDestroyOnLoad(EngineObject obj) => GameRuntime.Current.Scenes.DontDestroyOnLoad(obj);
 

@@ -316,15 +316,30 @@ public sealed class SceneSystem
     internal List<T> FindObjectsOfType<T>() where T : Component
     {
         var results = new List<T>();
-        foreach (var scene in AllScenes())
+        FindObjectsOfType(results);
+        return results;
+    }
+
+    internal void FindObjectsOfType<T>(List<T> results) where T : Component
+    {
+        results.Clear();
+        foreach (var scene in _loaded)
         {
-            foreach (var root in scene.RootList)
-            {
-                root.GetComponentsInChildren(results);
-            }
+            AddComponents(scene, results);
         }
 
-        return results;
+        if (_keepAcrossLoads is not null)
+        {
+            AddComponents(_keepAcrossLoads, results);
+        }
+    }
+
+    private static void AddComponents<T>(Scene scene, List<T> results) where T : Component
+    {
+        foreach (var root in scene.RootList)
+        {
+            root.GetComponentsInChildren(results);
+        }
     }
 
     private IEnumerable<Scene> AllScenes()

@@ -7,9 +7,10 @@ namespace Brasswick;
 /// Ball templates: a ball tagged "Ball" on layer <see cref="GameLayers.PICKABLE_BALL"/> with a rigid
 /// body, a solid sphere, a renderer whose "_BaseColor" is the ball's colour, three seams and a hidden
 /// fire effect named "BallFire", and the <see cref="ThrowingObjectController"/> that throws and judges it
-/// (its catalogue entry is given at spawn). The seams run as the look's pattern says. The shop's model of
-/// a ball is the same skin and seams without physics, enlarged. Every ball made from one template shares
-/// its meshes and materials.
+/// (its catalogue entry is given at spawn), and the <see cref="BallKeeper"/> that settles it in the tray and
+/// brings it back when it leaves the machine or comes to rest outside the tray. The seams run as the look's
+/// pattern says. The shop's model of a ball is the same skin and seams without physics, enlarged. Every ball
+/// made from one template shares its meshes and materials.
 /// </summary>
 public sealed class BallTemplates
 {
@@ -25,13 +26,10 @@ public sealed class BallTemplates
 
     private readonly Mesh _sphere = MeshGenerator.Sphere(SetLayout.BALL_RADIUS, 28, 18);
     private readonly Mesh _seam = MeshGenerator.Torus(SetLayout.BALL_RADIUS, 0.0045f, 48, 6);
-    private readonly Mesh _flame = MeshGenerator.Sphere(1f, 16, 10);
     private readonly Mesh _dot = MeshGenerator.Cylinder(GLYPH_SIZE * 0.5f, GLYPH_THICKNESS, 16);
     private readonly Mesh _square = MeshGenerator.Box(new Vector3(GLYPH_SIZE * 0.75f, GLYPH_THICKNESS, GLYPH_SIZE * 0.75f));
     private readonly Mesh _bar = MeshGenerator.Box(new Vector3(GLYPH_SIZE * 1.2f, GLYPH_THICKNESS, GLYPH_SIZE * 0.32f));
     private readonly Material _glyph = SetMaterials.Emissive("Ball glyph", new Color(1f, 1f, 1f));
-    private readonly Material _outerFlame = SetMaterials.Light("Ball fire outer", new Color(1f, 0.25f, 0.02f, 0.45f));
-    private readonly Material _innerFlame = SetMaterials.Light("Ball fire inner", new Color(1f, 0.8f, 0.2f, 0.5f));
 
     public Template Create(string name, BallLook look)
     {
@@ -114,8 +112,8 @@ public sealed class BallTemplates
         AddSeams(ball, pattern, seam, GameLayers.PICKABLE_BALL);
 
         var fire = SetParts.Node(FIRE_NAME, ball.Transform, Vector3.Zero, layer: GameLayers.PICKABLE_BALL);
-        Flame(fire, _outerFlame, new Vector3(0f, 0.02f, 0f), new Vector3(0.17f, 0.2f, 0.17f));
-        Flame(fire, _innerFlame, new Vector3(0f, 0.01f, 0f), new Vector3(0.14f, 0.155f, 0.14f));
+        // The flames are particles fed into the scene's particle batch while the fire is shown.
+        fire.AddComponent<BallFlame>().Radius = SetLayout.BALL_RADIUS;
         fire.SetActive(false);
         rig.Fire = fire;
 
@@ -129,6 +127,13 @@ public sealed class BallTemplates
         controller.sphereCollider = rig.SphereCollider;
         controller.Renderer = rig.Renderer;
         controller.BallFire = rig.Fire;
+
+        var keeper = ball.AddComponent<BallKeeper>();
+        keeper.ball = controller;
+        keeper.boundsMin = SetLayout.PLAY_BOUNDS_MIN;
+        keeper.boundsMax = SetLayout.PLAY_BOUNDS_MAX;
+        keeper.trayMin = SetLayout.TRAY_REST_MIN;
+        keeper.trayMax = SetLayout.TRAY_REST_MAX;
         return ball;
     }
 
@@ -178,11 +183,4 @@ public sealed class BallTemplates
         renderer.SharedMaterial = _glyph;
     }
 
-    private void Flame(GameObject fire, Material material, Vector3 position, Vector3 scale)
-    {
-        var renderer = SetParts.Node("Flame", fire.Transform, position, layer: GameLayers.PICKABLE_BALL).AddComponent<MeshRenderer>();
-        renderer.Transform.LocalScale = scale;
-        renderer.Mesh = _flame;
-        renderer.SharedMaterial = material;
-    }
 }

@@ -9,13 +9,11 @@ public sealed class BlinkArrowEffect : Behaviour
     public const int CLEAN_TIMES = 3;
 
     private readonly ScoreEventChannel _scoreEventChannel = EventChannels.ScoreEventChannel;
-    private readonly Action<bool, BallColor> _onScored;
+    private readonly ChannelSubscriptions _subscriptions = new();
     private readonly WaitForSeconds _dark = new(0.2f);
     private readonly WaitForSeconds _lit = new(0.15f);
     private readonly List<GameObject> _parts = [];
     private bool _isAnimating;
-
-    public BlinkArrowEffect() => _onScored = OnScoredEvent;
 
     public bool IsAnimating => _isAnimating;
 
@@ -32,9 +30,9 @@ public sealed class BlinkArrowEffect : Behaviour
         Show(false);
     }
 
-    protected override void OnEnable() => _scoreEventChannel.OnScoredEvent.Subscribe(_onScored);
+    protected override void OnEnable() => _subscriptions.Add(_scoreEventChannel.OnScoredEvent, OnScoredEvent);
 
-    protected override void OnDisable() => _scoreEventChannel.OnScoredEvent.Unsubscribe(_onScored);
+    protected override void OnDisable() => _subscriptions.Clear();
 
     public void OnScoredEvent(bool clean, BallColor ballColor)
     {

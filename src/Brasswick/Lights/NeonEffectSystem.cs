@@ -23,19 +23,8 @@ public sealed class NeonEffectSystem : Behaviour
     private readonly NeonEffectController?[] _oneTube = new NeonEffectController?[1];
     private readonly WaitForSeconds _endDelayCompleted = new(3f);
     private readonly WaitForSeconds _endDelay = new(1f);
-    private readonly Action<bool, bool, bool> _onDataOnScore;
-    private readonly Action _onGameEnded;
-    private readonly Action<bool> _onChallengeEnded;
-    private readonly Action<Behaviour> _onNeonEffectStopped;
+    private readonly ChannelSubscriptions _subscriptions = new();
     private bool _switchNeons = true;
-
-    public NeonEffectSystem()
-    {
-        _onDataOnScore = OnDataOnScoreEvent;
-        _onGameEnded = OnGameEnded;
-        _onChallengeEnded = OnChallengeEnded;
-        _onNeonEffectStopped = OnNeonEffectStopped;
-    }
 
     /// <summary>The scene's show lists and shared reset colour.</summary>
     public NeonShowSet Shows { get; set; } = new();
@@ -56,21 +45,13 @@ public sealed class NeonEffectSystem : Behaviour
 
     private Color ResetColor => Color.FromVector4(Shows.resetColor);
 
-    protected override void OnEnable()
-    {
-        _dataOnScoreEventChannel.DataOnScoreEvent.Subscribe(_onDataOnScore);
-        _gameEndedChannel.OnGameEnded.Subscribe(_onGameEnded);
-        _gameEndedChannel.OnChallengeEnded.Subscribe(_onChallengeEnded);
-        _neonEffectChannel.OnNeonEffectStopped.Subscribe(_onNeonEffectStopped);
-    }
+    protected override void OnEnable() => _subscriptions
+        .Add(_dataOnScoreEventChannel.DataOnScoreEvent, OnDataOnScoreEvent)
+        .Add(_gameEndedChannel.OnGameEnded, OnGameEnded)
+        .Add(_gameEndedChannel.OnChallengeEnded, OnChallengeEnded)
+        .Add(_neonEffectChannel.OnNeonEffectStopped, OnNeonEffectStopped);
 
-    protected override void OnDisable()
-    {
-        _dataOnScoreEventChannel.DataOnScoreEvent.Unsubscribe(_onDataOnScore);
-        _gameEndedChannel.OnGameEnded.Unsubscribe(_onGameEnded);
-        _gameEndedChannel.OnChallengeEnded.Unsubscribe(_onChallengeEnded);
-        _neonEffectChannel.OnNeonEffectStopped.Unsubscribe(_onNeonEffectStopped);
-    }
+    protected override void OnDisable() => _subscriptions.Clear();
 
     protected override void Start()
     {
@@ -80,7 +61,27 @@ public sealed class NeonEffectSystem : Behaviour
         _wingTubes[1] = NeonWingRight;
         LaunchMains(Shows.IdleMain, FOREVER);
         LaunchWings(Shows.IdleWing, FOREVER);
-        if (StoolTube() is { } tube && StoolData() is { } data)
+        LoadStoolShow();
+    }
+
+    /// <summary>
+    /// A stool placed after the scene was built (the game places its stool when it is prepared) hands
+    /// over its tube; it shows the stool show's reset colour until a clean score.
+    /// </summary>
+    public void OnStoolPlaced(StoolController stool)
+    {
+        ArgumentNullException.ThrowIfNull(stool);
+        var set = GameSettings.StoolSetIndex;
+        if (set is >= 0 and < NeonShowSet.STOOL_SETS && stool.Tube is { } tube)
+        {
+            StoolNeons[set] = tube;
+            LoadStoolShow();
+        }
+    }
+
+    private void LoadStoolShow()
+    {
+        if (StoolTube() is { } tube && StoolData() is { } data && tube.State is NeonState.NEON_UNKNOWN or NeonState.NEON_STOPPED)
         {
             try
             {
@@ -175,19 +176,11 @@ public sealed class NeonEffectSystem : Behaviour
         }
     }
 
-    /// <summary>
-    /// The stool tube of the stool set in use; only sets 0 to 3 have a show. The game places its stool
-    /// after the scene is built, so an unset tube is looked up on the stool in the scene.
-    /// </summary>
+    /// <summary>The stool tube of the stool set in use; only sets 0 to 3 have a show.</summary>
     private NeonEffectController? StoolTube()
     {
         var set = GameSettings.StoolSetIndex;
-        if (set is < 0 or > 3)
-        {
-            return null;
-        }
-
-        return StoolNeons[set] ??= FindObjectOfType<StoolController>()?.Tube;
+        return set is >= 0 and <= 3 ? StoolNeons[set] : null;
     }
 
     private NeonEffectData? StoolData()
