@@ -147,6 +147,11 @@ public sealed class GameScene : BaseScene
         _uiFlyingStarPool = InitiatePool(_uiFlyingStarPrefab, anchor, 10, 50);
         _uiGameInformationPool = InitiatePool(_uiGameInformationPrefab, anchor, 2, 3);
         _uiTextPool = InitiatePool(_uiTextPrefab, anchor, 2, 3);
+        // Made before play, as many as a busy stretch of play shows at once, so that scoring never builds one.
+        Prewarm(_uiTextWithAnimPool, 5);
+        Prewarm(_uiFlyingStarPool, 15);
+        Prewarm(_uiGameInformationPool, 3);
+        Prewarm(_uiTextPool, 3);
         HudStrings.Prepare();
         PrepareTexts();
         ZeroValues();
@@ -737,6 +742,20 @@ public sealed class GameScene : BaseScene
         }
 
         return _addTimeText;
+    }
+
+    private static void Prewarm(ObjectPool<ObjectInPool> pool, int count)
+    {
+        var made = new ObjectInPool[count];
+        for (var i = 0; i < count; i++)
+        {
+            made[i] = pool.Take();
+        }
+
+        foreach (var element in made)
+        {
+            pool.Release(element);
+        }
     }
 
     private static void Place(ObjectInPool element, Vector2 position) => element.GetComponent<RectTransform>()!.AnchoredPosition = position;

@@ -9,8 +9,11 @@ namespace Brasswick;
 /// </summary>
 public static class HudStrings
 {
-    /// <summary>Whole numbers 0 to this (excluded) come from the table.</summary>
-    public const int NUMBERS = 3000;
+    /// <summary>Whole numbers 0 to this (excluded) come from the table: points, lives, counts, a countdown of over two hours.</summary>
+    public const int NUMBERS = 10000;
+
+    /// <summary>"+n" for n from 0 to this (excluded) comes from the table.</summary>
+    public const int PLUS = 1000;
 
     /// <summary>The clock table spans this many minutes.</summary>
     public const int CLOCK_MINUTES = 60;
@@ -30,10 +33,14 @@ public static class HudStrings
         }
 
         var numbers = new string[NUMBERS];
-        var plus = new string[NUMBERS];
         for (var i = 0; i < NUMBERS; i++)
         {
             numbers[i] = i.ToString(CultureInfo.InvariantCulture);
+        }
+
+        var plus = new string[PLUS];
+        for (var i = 0; i < PLUS; i++)
+        {
             plus[i] = "+" + numbers[i];
         }
 

@@ -17,6 +17,9 @@ public sealed class UIBallsController : Behaviour
 
     public const float SCROLL_EASE = 5f;
 
+    /// <summary>The bar holds at most this many balls: a longer challenge (a catalogue value) shows its first ones.</summary>
+    public const int MAX_BALLS = 40;
+
     /// <summary>A scroll ends once the row has come this fraction of its way.</summary>
     public const float SETTLED = 0.97f;
     public const float NUMBER_PUNCH_DURATION = 0.2f;
@@ -136,6 +139,11 @@ public sealed class UIBallsController : Behaviour
 
                 foreach (var color in slots)
                 {
+                    if (_uiBalls.Count == MAX_BALLS)
+                    {
+                        break;
+                    }
+
                     var ball = AddBall(UiColorBallPrefab);
                     if (data.TryGetBallColors(color, out var active, out var inactive))
                     {
@@ -145,10 +153,10 @@ public sealed class UIBallsController : Behaviour
                     ball.BallColor = color;
                 }
 
-                SetCounts(_uiBalls.Count);
+                SetCounts(slots.Count);
                 break;
             case GameChallengeType.HIT_BALLS:
-                for (var i = 0; i < _currentChallengeData.ballsToHit; i++)
+                for (var i = 0; i < Math.Min(_currentChallengeData.ballsToHit, MAX_BALLS); i++)
                 {
                     AddBall(UiNormalBallPrefab);
                 }

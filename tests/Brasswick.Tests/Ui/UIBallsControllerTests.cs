@@ -97,6 +97,15 @@ public sealed class UIBallsControllerTests
     }
 
     [Fact]
+    public void A_challenge_of_very_many_balls_shows_the_first_forty_and_its_real_count()
+    {
+        using var world = new HudWorld(GameModeType.MODE_CHALLENGE, new ChallengeData { challengeType = GameChallengeType.HIT_BALLS, ballsToHit = 1_000_000 });
+        world.Play();
+
+        Assert.Equal((UIBallsController.MAX_BALLS, "1000000"), (UIBallsController.UiBalls.Count, world.Balls.AllBallsText.Value));
+    }
+
+    [Fact]
     public void A_new_game_scene_starts_with_an_empty_bar()
     {
         using (var world = new HudWorld(GameModeType.MODE_CHALLENGE, new ChallengeData { challengeType = GameChallengeType.HIT_BALLS, ballsToHit = 3 }))
