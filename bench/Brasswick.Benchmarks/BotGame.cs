@@ -35,17 +35,14 @@ internal sealed class BotGame : IDisposable
         var scenes = game.Runtime.Scenes;
         GameScenes.Register(scenes, dressForViewing: false);
         scenes.LoadPersistentScene(GameScenes.PERSISTENT_SCENE);
-        if (!CommandLineGameStarter.SelectGame(game.Content.GameData, mode, null))
+        if (!GameBootstrap.SelectGame(game.Content.GameData, mode, null))
         {
             throw new InvalidOperationException($"no game of mode {mode}");
         }
 
-        scenes.LoadSceneAsync("G01").Completed += op =>
-        {
-            scenes.SetActiveScene(op.Scene!);
-            CommandLineGameStarter.Begin();
-            new GameObject("AutoplayBot").AddComponent<AutoplayBot>();
-        };
+        // Through the scene flow, as the command line opens a game: prepared, announced, started 2.6 s later.
+        SceneController.Instance!.Open("G01");
+        GameBootstrap.AutoplayWhenLoaded("G01");
         return game;
     }
 

@@ -136,7 +136,7 @@ public static class SoakBenchmark
         /// <summary>One game in the game scene, started as the command line starts it.</summary>
         private void PlayGame(GameModeType mode, int? challenge, double limit)
         {
-            if (!CommandLineGameStarter.SelectGame(_game.GameData, mode, challenge))
+            if (!GameBootstrap.SelectGame(_game.GameData, mode, challenge))
             {
                 throw new InvalidOperationException($"no challenge {challenge}");
             }

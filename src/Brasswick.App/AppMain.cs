@@ -12,8 +12,8 @@ public static class AppMain
     public const int EXIT_USAGE = 2;
     public const int EXIT_CONTENT = 3;
 
-    /// <summary>The scene shown when --scene does not name one: the first location's arcade set.</summary>
-    public const string DEFAULT_SCENE = "G01";
+    /// <summary>The scene a run opens when neither --scene nor --mode names one: the splash, then the menu.</summary>
+    public const string DEFAULT_SCENE = SceneController.SPLASH_SCENE;
 
     public static int Run(string[] args)
     {
@@ -80,8 +80,8 @@ public static class AppMain
                 Language = options.Language,
                 // A window run plays through the sound device; headless runs keep the silent backend, which still keeps time.
                 AudioBackend = options.Headless ? null : new RaylibAudioBackend(),
-                // Without a game the set is dressed to be looked at; a game places its own stool and balls.
-                DressForViewing = options.Mode is null,
+                // A game scene opened without a game is dressed to be looked at; a game places its own stool and balls.
+                DressForViewing = options.Mode is null && options.Scene is { } viewed && GameScenes.LocationScenes.Contains(viewed),
                 NeonTest = options.NeonTest,
             });
         }
@@ -111,7 +111,7 @@ public static class AppMain
         var sceneName = options.Scene
             ?? (options.Mode is null ? null : GameSettings.GetLocationNameByIndex(GameSettings.EnvironmentSetIndex))
             ?? DEFAULT_SCENE;
-        if (options.Mode is { } mode && !CommandLineGameStarter.SelectGame(game.GameData, mode, options.Challenge - 1))
+        if (options.Mode is { } mode && !GameBootstrap.SelectGame(game.GameData, mode, options.Challenge - 1))
         {
             var count = game.GameData.challengesData.challengeDataList.Count;
             var asked = options.Challenge is { } number ? $"--challenge {number}" : $"the stored current challenge ({GameSettings.CurrentChallengeNum + 1})";

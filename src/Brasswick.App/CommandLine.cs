@@ -18,12 +18,13 @@ public static class CommandLine
                               (default: $XDG_DATA_HOME/brasswick or ~/.local/share/brasswick)
           --seed N            seed of the random source, for repeatable runs
           --lang CODE         language of the texts (en, fr, es, de, pt, it) instead of the device's
-          --scene NAME        open this scene over the persistent one and make it active: a game
-                              scene (G01, G02, G03, G05, G08); without it the game shows G01, the
-                              arcade set of the first location
-          --mode MODE         play a game of this mode (practice, time, life, challenge) in the
-                              location in use, or in the --scene: it is prepared when the scene
-                              has loaded and starts 2.6 s later
+          --scene NAME        open this scene first instead of the splash: MenuScene, SplashScene,
+                              or a game scene (G01, G02, G03, G05, G08), which without --mode shows
+                              its arcade set dressed with the stool and balls in use, no game
+          --mode MODE         play a game of this mode (practice, time, life, challenge) at once,
+                              skipping splash and menu, in the location in use or in the --scene:
+                              prepared as the menu's start prepares it, started 2.6 s later (a
+                              challenge from its popup's Start button); it ends back in the menu
           --challenge N       with --mode challenge: play challenge N (1 is the first) instead of
                               the stored current one
           --autoplay          with --mode: a bot plays through the pointer (press on a ball,

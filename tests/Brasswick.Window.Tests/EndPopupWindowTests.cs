@@ -76,7 +76,7 @@ public sealed class EndPopupWindowTests
         tune(game.GameData);
         using var backend = new RaylibBackend(new RaylibWindowOptions { Width = WIDTH, Height = HEIGHT, Title = "Brasswick end popup test" });
         var host = new GameHost(runtime, backend, clock);
-        Assert.True(CommandLineGameStarter.SelectGame(game.GameData, mode, mode == GameModeType.MODE_CHALLENGE ? 0 : null));
+        Assert.True(GameBootstrap.SelectGame(game.GameData, mode, mode == GameModeType.MODE_CHALLENGE ? 0 : null));
         game.OpenScene("G01", startGame: true, autoplay: true);
         var frames = 0;
         T? popup = null;

@@ -22,13 +22,13 @@ public static class EndPopupTemplates
     public static void RegisterOnce(ResourceSystem resources)
     {
         ArgumentNullException.ThrowIfNull(resources);
-        if (resources.Load<Template>(GameScene.END_GAME_POPUP) is not null)
+        if (resources.Load<Template>(EndGamePopup.PATH) is not null)
         {
             return;
         }
 
-        resources.Register(GameScene.END_GAME_POPUP, new Template(GameScene.END_GAME_POPUP, BuildEndGame));
-        resources.Register(GameScene.END_CHALLENGE_POPUP, new Template(GameScene.END_CHALLENGE_POPUP, BuildEndChallenge));
+        resources.Register(EndGamePopup.PATH, new Template(EndGamePopup.PATH, BuildEndGame));
+        resources.Register(EndChallengePopup.PATH, new Template(EndChallengePopup.PATH, BuildEndChallenge));
     }
 
     private static string T(string term) => Localization.Translate(term);

@@ -57,6 +57,7 @@ public static class GameSceneBuilder
         scene._countdownTimeIcon = hud.CountdownTimeIcon;
         scene._timeParticle = hud.TimeParticle;
         scene._gameInfoAnchor = hud.GameInfoAnchor.Transform;
+        (scene._pauseButton, _) = HudButtonsBuilder.Build(hud.Transform);
         LightShowBuilder.Build(set, set.Look.SceneName, neonTest);
         return set;
     }

@@ -39,6 +39,11 @@ public static class UiAnimations
     /// <summary>The mode canvas: "Outro" fades it out and lifts it a little.</summary>
     public static AnimatorController ModeSelected { get; } = BuildModeSelected();
 
+    /// <summary>A neon sign striking: a few stuttering flashes, then steady light with a faint hum.</summary>
+    public static AnimatorController NeonLight { get; } = BuildNeonLight();
+
+    public const float NEON_STRIKE_SECONDS = 1.1f;
+
     public static Animator Add(GameObject target, AnimatorController controller)
     {
         var animator = target.AddComponent<Animator>();
@@ -116,12 +121,12 @@ public static class UiAnimations
     private static AnimatorController BuildModeSelected()
     {
         var controller = new AnimatorController();
-        controller.AddState(IDLE, new AnimationClip("ModeShown", 0f, static (a, _) =>
+        controller.AddState(MenuScene.MODE_SHOWN, new AnimationClip("ModeShown", 0f, static (a, _) =>
         {
             SetGroupAlpha(a, 1f);
             a.Transform.LocalScale = Vector3.One;
         }));
-        controller.AddState("Outro", new AnimationClip("ModeOutro", CLOSE_SECONDS, static (a, t) =>
+        controller.AddState(MenuScene.OUTRO, new AnimationClip("ModeOutro", CLOSE_SECONDS, static (a, t) =>
         {
             SetGroupAlpha(a, 1f - Easing.Evaluate(Ease.InQuad, t));
             var s = 1f + (0.05f * t);
@@ -129,6 +134,29 @@ public static class UiAnimations
         }));
         return controller;
     }
+
+    private static AnimatorController BuildNeonLight()
+    {
+        var controller = new AnimatorController();
+        var strike = controller.AddState("Strike", new AnimationClip("NeonStrike", NEON_STRIKE_SECONDS, static (a, t) => SetGroupAlpha(a, Strike(t))));
+        var hum = controller.AddState("Hum", new AnimationClip("NeonHum", 2.4f, static (a, t) =>
+            SetGroupAlpha(a, 0.93f + (0.07f * MathF.Cos(t * 2f * MathF.PI))), loop: true));
+        controller.AddTransition(strike, hum).AfterExitTime();
+        return controller;
+    }
+
+    /// <summary>The brightness of a tube striking at normalized time t: dark, three flashes, a dip, then full.</summary>
+    private static float Strike(float t) => t switch
+    {
+        < 0.12f => 0f,
+        < 0.18f => 0.85f,
+        < 0.28f => 0.1f,
+        < 0.33f => 1f,
+        < 0.42f => 0.25f,
+        < 0.55f => 0.6f + (0.4f * ((t - 0.42f) / 0.13f)),
+        < 0.62f => 0.45f,
+        _ => Math.Min(1f, 0.7f + ((t - 0.62f) / 0.38f * 0.3f)),
+    };
 
     private static void SetAlpha(Animator animator, float alpha)
     {

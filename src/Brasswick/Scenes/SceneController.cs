@@ -33,6 +33,7 @@ public sealed class SceneController : Behaviour
     public float _fadeEndTimeout = 0.5f;
 
     private readonly SceneEventChannel _sceneEventChannel = EventChannels.SceneEventChannel;
+    private bool _started;
 
     public static SceneController? Instance => _instance;
 
@@ -40,10 +41,10 @@ public sealed class SceneController : Behaviour
     public string CurrentScene { get; set; } = string.Empty;
 
     /// <summary>
-    /// The content scene the start routine opens: "SplashScene" when the game is played; a host may name
-    /// another (the menu, or a game scene to play at once) before the first frame, or none.
+    /// The content scene the start opens: "SplashScene" when the game is played; a host may name another
+    /// (the menu, or a game scene to play at once), or none. Set through <see cref="Open"/>.
     /// </summary>
-    public string? FirstScene { get; set; }
+    public string? FirstScene { get; private set; }
 
     /// <summary>Input is blocked: a change of scene is under way.</summary>
     public bool IsBlocking => _blockingImage.RaycastTarget;
@@ -62,30 +63,64 @@ public sealed class SceneController : Behaviour
 
     protected override void OnDestroy() => SingleInstance.Unregister(ref _instance, this);
 
-    protected override void Start() => StartRoutine(_Start());
-
-    /// <summary>Opens the first scene without a fade; a game scene is prepared first, as a change would.</summary>
-    private IEnumerator _Start()
+    protected override void Start()
     {
+        _started = true;
         BlocksRaycasts(true);
         if (FirstScene is { } first)
         {
-            CurrentScene = first;
-            if (!GameRuntime.Current.Scenes.IsRegistered(first))
+            StartRoutine(_Open(first));
+        }
+        else
+        {
+            _faderAnimator.Enabled = true;
+            BlocksRaycasts(false);
+        }
+    }
+
+    /// <summary>
+    /// Opens a content scene without a fade, as the start does: before the first frame it becomes the
+    /// first scene; later (a host that opens a scene of its own) it replaces the content scene at once.
+    /// </summary>
+    public void Open(string sceneName)
+    {
+        if (!_started)
+        {
+            FirstScene = sceneName;
+            return;
+        }
+
+        BlocksRaycasts(true);
+        StartRoutine(_Open(sceneName));
+    }
+
+    /// <summary>
+    /// Loads the scene in place of the content scene shown (if any) and prepares it as a change would (a
+    /// game scene's preparation), announces it and unblocks input.
+    /// </summary>
+    private IEnumerator _Open(string sceneName)
+    {
+        CurrentScene = sceneName;
+        var known = GameRuntime.Current.Scenes.IsRegistered(sceneName);
+        if (known)
+        {
+            if (SceneManager.ActiveScene is { IsPersistent: false } shown)
             {
-                Log.Error($"[SceneController] Scene '{first}' does not exist; no scene is opened.");
+                yield return SceneManager.UnloadSceneAsync(shown.Name);
             }
-            else
-            {
-                yield return StartRoutine(LoadSceneAndSetActive(first));
-                yield return StartRoutine(PrepareScene(first));
-            }
+
+            yield return StartRoutine(LoadSceneAndSetActive(sceneName));
+            yield return StartRoutine(PrepareScene(sceneName));
+        }
+        else
+        {
+            Log.Error($"[SceneController] Scene '{sceneName}' does not exist; no scene is opened.");
         }
 
         _faderAnimator.Enabled = true;
-        if (FirstScene is { } loaded && GameRuntime.Current.Scenes.IsRegistered(loaded))
+        if (known)
         {
-            _sceneEventChannel.RaiseOnSceneLoadedEvent(loaded);
+            _sceneEventChannel.RaiseOnSceneLoadedEvent(sceneName);
         }
 
         BlocksRaycasts(false);
@@ -103,6 +138,7 @@ public sealed class SceneController : Behaviour
         }
 
         BlocksRaycasts(true);
+        Logger.Log($"[SceneController] Fading from '{SceneManager.ActiveScene?.Name}' to '{sceneName}'.");
         _sceneEventChannel.RaiseBeforeSceneLoadedEvent(sceneName);
         _faderAnimator.SetTrigger(FadeStartTrigger);
         yield return new WaitForSeconds(_fadeStartTimeout);

@@ -12,6 +12,8 @@ namespace Brasswick;
 /// </summary>
 public sealed class EndChallengePopup : Popup
 {
+    public const string PATH = "Popups/EndChallengePopup";
+
     public const float VOICE_VOLUME = 0.5f;
     public const float TICK_VOLUME = 0.1f;
 

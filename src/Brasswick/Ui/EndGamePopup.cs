@@ -12,6 +12,8 @@ namespace Brasswick;
 /// </summary>
 public sealed class EndGamePopup : Popup
 {
+    public const string PATH = "Popups/EndGamePopup";
+
     public const int POINT_STEPS = 20;
     public const float TICK_VOLUME = 0.1f;
     public const float TIME_VOICE_VOLUME = 0.5f;

@@ -18,11 +18,6 @@ namespace Brasswick;
 /// </summary>
 public sealed class GameScene : BaseScene
 {
-    public const string START_CHALLENGE_POPUP = PopupTemplates.START_CHALLENGE;
-    public const string PAUSE_POPUP = PopupTemplates.PAUSE;
-    public const string UNLOCK_INFO_POPUP = PopupTemplates.UNLOCK_INFO;
-    public const string END_GAME_POPUP = "Popups/EndGamePopup";
-    public const string END_CHALLENGE_POPUP = "Popups/EndChallengePopup";
     public const string FAST_INTRO = "fast_intro";
     public const string FAST_OUTRO = "fast_outro";
 
@@ -73,6 +68,9 @@ public sealed class GameScene : BaseScene
     public string _currentChallengeInstruction = string.Empty;
     public GameObject? _fireCounter;
     public GameObject? _practiceButtons;
+
+    /// <summary>The HUD's pause button, which Esc presses during play.</summary>
+    public AnimatedButton? _pauseButton;
 
     public Template _uiTextWithAnimPrefab = null!;
     public Template _uiFlyingStarPrefab = null!;
@@ -228,17 +226,17 @@ public sealed class GameScene : BaseScene
     public void ShowIntroAnimation() => animationObject?.SetActive(true);
 
     public void StartChallengePopup() =>
-        OpenPopup<StartChallengePopup>(START_CHALLENGE_POPUP, popup =>
+        OpenPopup<StartChallengePopup>(Brasswick.StartChallengePopup.PATH, popup =>
         {
             _currentChallengeInstruction = GameSettings.CreateChallengeInstruction();
             popup.SetContent(GameSettings.CurrentChallengeNum + 1, _currentChallengeInstruction);
         }, true, 0f, true);
 
-    public void ShowPausePopup() => OpenPopup<PausePopup>(PAUSE_POPUP, null, true, 0f, true);
+    public void ShowPausePopup() => OpenPopup<PausePopup>(PausePopup.PATH, null, true, 0f, true);
 
     public void ShowUnlockInfoPopup(string text)
     {
-        OpenPopup<UnlockInfoPopup>(UNLOCK_INFO_POPUP, popup => popup.SetContent(text), true, 0f, true);
+        OpenPopup<UnlockInfoPopup>(UnlockInfoPopup.PATH, popup => popup.SetContent(text), true, 0f, true);
         if (SoundManager.Instance is { } sound)
         {
             sound.PlaySound(sound.modeUnlockSound, UNLOCK_SOUND_VOLUME, false, 1f);
@@ -260,11 +258,11 @@ public sealed class GameScene : BaseScene
             var number = GameSettings.CurrentChallengeNum + 1;
             // A challenge started without its start popup (from the command line) still names its task.
             var instruction = _currentChallengeInstruction.Length > 0 ? _currentChallengeInstruction : GameSettings.CreateChallengeInstruction();
-            OpenPopup<EndChallengePopup>(END_CHALLENGE_POPUP, popup => popup.SetContent(result, number, instruction), true, 0f, true);
+            OpenPopup<EndChallengePopup>(EndChallengePopup.PATH, popup => popup.SetContent(result, number, instruction), true, 0f, true);
         }
         else
         {
-            OpenPopup<EndGamePopup>(END_GAME_POPUP, popup => popup.SetContent(result), true, 0f, true);
+            OpenPopup<EndGamePopup>(EndGamePopup.PATH, popup => popup.SetContent(result), true, 0f, true);
         }
     }
 

@@ -23,7 +23,7 @@ public sealed class SceneControllerTests : IDisposable
     [Fact]
     public void The_first_scene_opens_without_a_fade_and_input_is_unblocked_once_it_has_loaded()
     {
-        _world.Controller.FirstScene = SceneController.SPLASH_SCENE;
+        _world.Controller.Open(SceneController.SPLASH_SCENE);
         _world.Step();
         Assert.True(Controller.IsBlocking);
         Assert.Equal(SceneController.SPLASH_SCENE, Controller.CurrentScene);
@@ -158,7 +158,7 @@ public sealed class SceneControllerTests : IDisposable
 
     private void Open(string scene)
     {
-        Controller.FirstScene = scene;
+        Controller.Open(scene);
         _world.Step(3);
         Assert.Equal(scene, _world.ActiveScene);
         _world.Loaded.Clear();

@@ -17,7 +17,7 @@ public sealed class BallContainmentTests : IDisposable
 
     public BallContainmentTests()
     {
-        Assert.True(CommandLineGameStarter.SelectGame(_game.GameData, GameModeType.MODE_PRACTICE, null));
+        Assert.True(GameBootstrap.SelectGame(_game.GameData, GameModeType.MODE_PRACTICE, null));
         _game.Game.OpenScene("G01", startGame: true);
         Assert.True(_game.Host.StepUntil(() => GameController.State == GameState.STATE_PLAY, 600), "the practice game starts");
         Assert.True(_game.Host.StepUntil(() => Balls.Count > 0 && Balls.TrueForAll(IsInTrayAndPickable), 600), "the practice ball lies in the tray");

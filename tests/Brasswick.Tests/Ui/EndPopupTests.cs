@@ -189,7 +189,7 @@ public sealed class EndPopupTests : IDisposable
     private EndGamePopup OpenEndGame(GameEndResult result)
     {
         EndGamePopup? opened = null;
-        _scene.OpenPopup<EndGamePopup>(GameScene.END_GAME_POPUP, popup =>
+        _scene.OpenPopup<EndGamePopup>(EndGamePopup.PATH, popup =>
         {
             opened = popup;
             popup.SetContent(result);
@@ -201,7 +201,7 @@ public sealed class EndPopupTests : IDisposable
     private EndChallengePopup OpenEndChallenge(GameEndResult result, int number)
     {
         EndChallengePopup? opened = null;
-        _scene.OpenPopup<EndChallengePopup>(GameScene.END_CHALLENGE_POPUP, popup =>
+        _scene.OpenPopup<EndChallengePopup>(EndChallengePopup.PATH, popup =>
         {
             opened = popup;
             popup.SetContent(result, number, "instruction");

@@ -211,7 +211,7 @@ public sealed class GameScenePresentationTests : IDisposable
     private void Open(GameModeType mode)
     {
         GameSettings.SelectedGameMode = mode;
-        _world.Controller.FirstScene = "G01";
+        _world.Controller.Open("G01");
         _world.RunUntil(() => _world.Loaded.Count > 0, 1, "the game scene");
     }
 
