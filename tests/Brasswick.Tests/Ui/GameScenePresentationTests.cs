@@ -208,6 +208,46 @@ public sealed class GameScenePresentationTests : IDisposable
         Assert.Equal(lives.ToString(System.Globalization.CultureInfo.InvariantCulture), Hud.LivesValueText.Value);
     }
 
+    [Theory]
+    [InlineData(GameModeType.MODE_LIFE, true, "ReplayButton", "G01")]
+    [InlineData(GameModeType.MODE_TIME, true, "MenuButton", SceneController.MENU_SCENE)]
+    [InlineData(GameModeType.MODE_CHALLENGE, true, "NextButton", "G01")]
+    [InlineData(GameModeType.MODE_CHALLENGE, false, "RetryButton", "G01")]
+    public void The_end_popups_buttons_lead_on_to_a_replay_the_menu_the_next_challenge_or_a_retry(GameModeType mode, bool completed, string button, string next)
+    {
+        var challenges = _world.Game.GameData.challengesData.challengeDataList;
+        GameSettings.CurrentChallengeNum = 0;
+        GameSettings.CurrentChallengeData = challenges[0];
+        if (mode == GameModeType.MODE_CHALLENGE)
+        {
+            StartChallenge();
+        }
+        else
+        {
+            Open(mode);
+            _world.RunUntil(() => GameController.State == GameState.STATE_PLAY, 4, "the start");
+        }
+
+        if (mode == GameModeType.MODE_CHALLENGE)
+        {
+            EventChannels.GameEndedChannel.RaiseChallengeEndedEvent(completed);
+        }
+        else
+        {
+            EventChannels.GameEndedChannel.RaiseGameEndedEvent();
+        }
+
+        _world.RunUntil(() => Scene.TopPopup is EndGamePopup or EndChallengePopup, 4, "the end popup");
+        var popup = Scene.TopPopup!;
+        _world.RunUntil(() => popup.GetComponentsInChildren<AnimatedButton>().Any(b => b.Name == button && b.IsActiveAndEnabled), 5, "the button");
+        _world.Before.Clear();
+        Assert.True(popup.GetComponentsInChildren<AnimatedButton>().Single(b => b.Name == button).Tap());
+        _world.RunSeconds(1.2);
+
+        Assert.Equal(next, _world.Before.Select(b => b.Scene).Single());
+        Assert.Equal(completed && mode == GameModeType.MODE_CHALLENGE ? 1 : 0, GameSettings.CurrentChallengeNum);
+    }
+
     private void Open(GameModeType mode)
     {
         GameSettings.SelectedGameMode = mode;
