@@ -8,10 +8,9 @@ namespace Brasswick.Window.Tests;
 /// The light show in the real window: the neon developer overlay's buttons pressed with the real mouse
 /// light the tubes with the test shows and burst the fireworks; each location's set looks its own.
 /// </summary>
-[Collection(REAL_MOUSE)]
+[Collection(DisplayCollection.NAME)]
 public sealed class NeonWindowTests
 {
-    private const string REAL_MOUSE = "Real mouse on the display";
     private const string NO_DISPLAY = "No display: run the window tests under xvfb-run (see README).";
     private const int SECONDS = 9;
 
