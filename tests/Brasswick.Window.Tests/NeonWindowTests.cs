@@ -48,6 +48,20 @@ public sealed class NeonWindowTests
         Assert.True(whiteAfter > whiteBefore + 0.01, $"the main tubes show the test show: white {whiteBefore:P1} idle, {whiteAfter:P1} after the press");
     }
 
+    [Fact]
+    public void Neon_test_is_listed_in_the_help_and_a_headless_game_with_it_runs_without_errors()
+    {
+        var (helpCode, help, _) = AppProcess.Run(TimeSpan.FromSeconds(60), "--help");
+        Assert.Equal(0, helpCode);
+        Assert.Contains("--neon-test", help, StringComparison.Ordinal);
+
+        var (exitCode, output, error) = AppProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--scene", "G05", "--neon-test", "--mode", "practice", "--seconds", "8", "--data-dir", AppProcess.NewTempFolder());
+        Assert.True(exitCode == 0, error);
+        Assert.DoesNotContain("[error]", output, StringComparison.Ordinal);
+        Assert.DoesNotContain("Wrong state", output, StringComparison.Ordinal);
+        Assert.DoesNotContain("WRONG state", output, StringComparison.Ordinal);
+    }
+
     [SkippableFact]
     public void Each_location_is_its_own_place_around_the_same_machine()
     {
