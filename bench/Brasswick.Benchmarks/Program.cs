@@ -28,6 +28,7 @@ if (args is ["lights"])
 Console.WriteLine(FrameBenchmark.Run());
 Console.WriteLine(StoreBenchmark.Run());
 Console.WriteLine(RenderBenchmark.Run());
+Console.WriteLine(LcdBenchmark.Run());
 Console.WriteLine(PhysicsBenchmark.Run());
 Console.WriteLine(AutoplayBenchmark.Run());
 Console.WriteLine(GameBenchmark.Run());

@@ -10,6 +10,10 @@ internal static partial class X11Display
 {
     private const string LIBRARY = "libX11.so.6";
 
+    // A server that is resetting (its last client just left) refuses for a moment: ask again for up to 2 s.
+    private const int ATTEMPTS = 20;
+    private const int RETRY_MILLISECONDS = 100;
+
     private static IntPtr _probeConnection;
 
     /// <summary>Null when a connection opens; otherwise what went wrong.</summary>
@@ -23,6 +27,12 @@ internal static partial class X11Display
         try
         {
             var display = XOpenDisplay(IntPtr.Zero);
+            for (var attempt = 1; display == IntPtr.Zero && attempt < ATTEMPTS; attempt++)
+            {
+                Thread.Sleep(RETRY_MILLISECONDS);
+                display = XOpenDisplay(IntPtr.Zero);
+            }
+
             if (display == IntPtr.Zero)
             {
                 return "the X server named by DISPLAY cannot be reached or refused the connection (no server there, or no authorisation)";

@@ -48,6 +48,8 @@ public sealed class GameBootstrap
         content.RegisterResources(runtime.Resources);
         // The neon shows are checked at start like the rest of the content, not when a game scene first loads.
         LightShowContent.Of(runtime);
+        // So are the scoreboard's animations.
+        LcdPanel.Content(runtime);
         runtime.SetService(store);
         var localization = LocalizationService.Load(runtime.Resources, runtime.Log);
         runtime.SetService(localization);
@@ -109,7 +111,7 @@ public sealed class GameBootstrap
         };
     }
 
-    /// <summary>Puts the bot into the scene once the scene flow has announced it.</summary>
+    /// <summary>Puts the bot into the scene once the scene flow has announced it; in a challenge it also presses the popup's Start.</summary>
     public static void AutoplayWhenLoaded(string sceneName)
     {
         var channel = EventChannels.SceneEventChannel;
@@ -123,7 +125,9 @@ public sealed class GameBootstrap
             }
 
             channel.OnSceneLoaded.Unsubscribe(OnLoaded);
-            new GameObject("AutoplayBot").AddComponent<AutoplayBot>();
+            var bot = new GameObject("AutoplayBot");
+            bot.AddComponent<AutoplayBot>();
+            bot.AddComponent<ChallengeAutostart>();
         }
     }
 

@@ -110,6 +110,7 @@ public static class SetLayout
     public const float LCD_Y_OFFSET = 112.5f;
     public const float LCD_Z = 1.965f;
     public const float LCD_DOT_SIZE = 0.026f;
+    public const float LCD_DEFAULT_FPS = 24f;
     public static readonly Vector3 LCD_BACKGROUND_POSITION = new(0f, 3.84f, 1.975f);
     public static readonly Vector3 LCD_BACKGROUND_SCALE = new(1.62f, 0.6f, 1f);
 

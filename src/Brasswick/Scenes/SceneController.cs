@@ -80,7 +80,7 @@ public sealed class SceneController : Behaviour
 
     /// <summary>
     /// Opens a content scene without a fade, as the start does: before the first frame it becomes the
-    /// first scene; later (a host that opens a scene of its own) it opens at once.
+    /// first scene; later (a host that opens a scene of its own) it replaces the content scene at once.
     /// </summary>
     public void Open(string sceneName)
     {
@@ -94,13 +94,21 @@ public sealed class SceneController : Behaviour
         StartRoutine(_Open(sceneName));
     }
 
-    /// <summary>Loads the scene and prepares it as a change would (a game scene's preparation), announces it and unblocks input.</summary>
+    /// <summary>
+    /// Loads the scene in place of the content scene shown (if any) and prepares it as a change would (a
+    /// game scene's preparation), announces it and unblocks input.
+    /// </summary>
     private IEnumerator _Open(string sceneName)
     {
         CurrentScene = sceneName;
         var known = GameRuntime.Current.Scenes.IsRegistered(sceneName);
         if (known)
         {
+            if (SceneManager.ActiveScene is { IsPersistent: false } shown)
+            {
+                yield return SceneManager.UnloadSceneAsync(shown.Name);
+            }
+
             yield return StartRoutine(LoadSceneAndSetActive(sceneName));
             yield return StartRoutine(PrepareScene(sceneName));
         }
@@ -130,6 +138,7 @@ public sealed class SceneController : Behaviour
         }
 
         BlocksRaycasts(true);
+        Logger.Log($"[SceneController] Fading from '{SceneManager.ActiveScene?.Name}' to '{sceneName}'.");
         _sceneEventChannel.RaiseBeforeSceneLoadedEvent(sceneName);
         _faderAnimator.SetTrigger(FadeStartTrigger);
         yield return new WaitForSeconds(_fadeStartTimeout);

@@ -135,17 +135,13 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Fact]
-    public void The_shop_buttons_wait_for_a_shop_scene_and_then_choose_the_shop_without_pausing_the_music()
+    public void Choosing_the_balls_shop_sets_the_shop_type_and_fades_to_the_shop_without_pausing_the_music()
     {
-        Assert.All(Menu.shopButtons, b => Assert.False(b.interactable));
-        _world.Click("BallsShopButton");
-        _world.RunSeconds(1);
-        Assert.Equal(SceneController.MENU_SCENE, _world.ActiveScene);
-
-        Reopen(before: world => world.RegisterEmpty(SceneController.SHOP_SCENE));
+        Assert.All(Menu.shopButtons, b => Assert.True(b.interactable));
         _world.Audio.Clear();
+
         _world.Click("BallsShopButton");
-        _world.RunUntil(() => _world.ActiveScene == SceneController.SHOP_SCENE, 2, "the shop");
+        _world.RunUntil(() => _world.ActiveScene == SceneController.SHOP_SCENE && !_world.Controller.IsBlocking, 3, "the shop");
 
         Assert.Equal(ShopType.BALLS, GameSettings.SelectedShopType);
         Assert.DoesNotContain(_world.Audio.Events, e => e.Kind == AudioEventKind.Pause);
