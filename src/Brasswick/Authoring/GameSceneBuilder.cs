@@ -42,6 +42,7 @@ public static class GameSceneBuilder
         scene.canvas = hud;
         scene._fireCounter = hud.GetComponentInChildren<FireCounterController>()?.GameObject;
         scene._practiceButtons = practice?.GameObject;
+        scene._cmAnimator = UiAnimations.Add(set.Camera.GameObject, UiAnimations.GameCamera);
         (scene._pauseButton, _) = HudButtonsBuilder.Build(hud.Transform);
         LightShowBuilder.Build(set, set.Look.SceneName, neonTest);
         return set;
