@@ -6,7 +6,7 @@ namespace Brasswick;
 /// <summary>
 /// Builds "ShopScene": one camera in front of a stage on which the chosen catalogue's carousel stands
 /// (orthographic for balls and locations, in perspective for machines), a page light per page, the
-/// purchase flash, bursts and side particles, and the shop canvas: back button and title at the top, the
+/// purchase flash, bursts and side particles, the dot-matrix display above the carousel, and the shop canvas: back button and title at the top, the
 /// coin balance at the top right, the item's lock mark, and the lower panel with the name, the Buy
 /// button with the price, the Select button and the in-use mark.
 /// </summary>
@@ -59,6 +59,8 @@ public static class ShopSceneBuilder
         var camera = BuildCamera();
         BuildLights();
         var stage = BuildStage();
+        // The dot-matrix display stands where the game's does, fixed in the world above the carousel.
+        LcdPanel.BuildShop(stage.Transform, LocationLook.All[0]);
 
         var canvasObject = new GameObject(CANVAS_OBJECT);
         var canvas = canvasObject.AddComponent<Canvas>();
