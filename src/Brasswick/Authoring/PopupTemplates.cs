@@ -198,7 +198,7 @@ public static class PopupTemplates
     }
 
     /// <summary>The round close control in the panel's upper right corner.</summary>
-    private static AnimatedButton CloseButton(Transform face, Vector2 panelSize, Action onClick) =>
+    internal static AnimatedButton CloseButton(Transform face, Vector2 panelSize, Action onClick) =>
         UiKit.Button("CloseButton", face, "X", new Vector2((panelSize.X / 2f) - 70f, (panelSize.Y / 2f) - 70f), new Vector2(110f, 110f), UiKit.Pink, onClick, 64f);
 
     /// <summary>A small lit tag that names a condition of the challenge.</summary>
