@@ -124,7 +124,7 @@ public static class AppMain
         }
 
         game.OpenScene(sceneName, startGame: options.Mode is not null, options.Autoplay);
-        runtime.Log.Info($"Progress in {dataDir ?? "memory"}: language {game.Localization.CurrentLanguage}, ball {GameSettings.BallSetIndex}, machine {GameSettings.StoolSetIndex}, location {GameSettings.EnvironmentSetIndex}, challenge {GameSettings.CurrentChallengeNum}, coins {CoinsManager.Instance?.Coins ?? 0}{(options.Mode is { } played ? $", playing {played} in {sceneName}" : "")}.");
+        runtime.Log.Info($"Progress in {dataDir ?? "memory"}: language {game.Localization.CurrentLanguage}, ball {GameSettings.BallSetIndex}, machine {GameSettings.StoolSetIndex}, location {GameSettings.EnvironmentSetIndex}, coins {CoinsManager.Instance?.Coins ?? 0}, challenge {GameSettings.CurrentChallengeNum}{(options.Mode is { } played ? $", playing {played} in {sceneName}" : "")}.");
 
         var completed = host.Run(new HostRunLimits
         {
