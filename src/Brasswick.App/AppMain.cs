@@ -54,9 +54,9 @@ public static class AppMain
             Headless = options.Headless,
         });
         runtime.Log.AddSink(new ConsoleLogSink());
-        if (options.Scene is { } askedScene && !GameScenes.LocationScenes.Contains(askedScene))
+        if (options.Scene is { } askedScene && !GameScenes.ContentScenes.Contains(askedScene))
         {
-            return Usage($"--scene {askedScene}: the game has no such scene ({string.Join(", ", GameScenes.LocationScenes)}).");
+            return Usage($"--scene {askedScene}: the game has no such scene ({string.Join(", ", GameScenes.ContentScenes)}).");
         }
 
         // A folder the game cannot write gets one warning; then neither the log file nor the store is tried there.

@@ -23,7 +23,7 @@ public static class CommandLine
           --seed N            seed of the random source, for repeatable runs
           --lang CODE         language of the texts (en, fr, es, de, pt, it) instead of the device's
           --scene NAME        open this scene first instead of the splash: MenuScene, SplashScene,
-                              or a game scene (G01, G02, G03, G05, G08), which without --mode shows
+                              ShopScene (the balls shop), or a game scene (G01, G02, G03, G05, G08), which without --mode shows
                               its arcade set dressed with the stool and balls in use, no game
           --mode MODE         play a game of this mode (practice, time, life, challenge) at once,
                               skipping splash and menu, in the location in use or in the --scene:
