@@ -45,7 +45,7 @@ public static class AppMain
             return EXIT_FAILED;
         }
 
-        var steppedClock = options.Headless ? new ManualClock() : null;
+        var steppedClock = options.Headless || options.FixedStep ? new ManualClock() : null;
         using var runtime = new GameRuntime(new RuntimeOptions
         {
             Clock = steppedClock ?? (IClock)new StopwatchClock(),
@@ -95,7 +95,12 @@ public static class AppMain
             return Usage(e.Message);
         }
 
-        using IPlatformBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend(new RaylibWindowOptions());
+        using IPlatformBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend(new RaylibWindowOptions
+        {
+            Width = options.WindowSize?.Width,
+            Height = options.WindowSize?.Height,
+            RememberPlacement = true,
+        });
         GameHost host;
         try
         {
