@@ -108,9 +108,13 @@ internal sealed class Journey
         RunUntil(() => GameController.State == GameState.STATE_ENDED, 240, "the end of the challenge");
         var completed = GameController.Instance!.GameEndResult!.ChallengeCompleted;
         RunUntil(() => GameScene?.TopPopup is EndChallengePopup, 8, "the end-of-challenge popup");
-        // The coins are credited when the show starts; the counter counts them up meanwhile.
-        RunUntil(() => Coins > before || GameController.Instance!.GameEndResult!.PointsScored == 0, 4, "the coins of the challenge");
-        CoinsEarned += Coins - before;
+        var popup = (EndChallengePopup)GameScene!.TopPopup!;
+        RunUntil(() => popup.ShowFinished, 20, "the end popup's show");
+        // What the popup counted is what was credited; its top counter ends on the new balance.
+        var counted = int.Parse(popup.coins.CoinsEarnedText.Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(Coins - before, counted);
+        Assert.Equal(Coins, popup.coins.UpperCoinsUIController.CoinsValue);
+        CoinsEarned += counted;
         ChallengesPlayed++;
         return completed;
     }
