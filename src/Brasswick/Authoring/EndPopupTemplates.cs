@@ -55,7 +55,8 @@ public static class EndPopupTemplates
 
         UiKit.Button("ReplayButton", face, T("replay"), new Vector2(0f, -480f), new Vector2(640f, 170f), UiKit.Pink, popup.OnReplayButtonPressed, 96f);
         var menu = UiKit.Button("MenuButton", face, T("menu"), new Vector2(0f, -650f), new Vector2(500f, 130f), UiKit.Cyan, popup.OnMenuButtonPressed, 72f);
-        PopupTemplates.CloseButton(face, root.SizeDelta, popup.OnCloseButtonPressed);
+        // The round close control in the panel's upper right corner, as on the other popups.
+        UiKit.Button("CloseButton", face, "X", new Vector2((WIDTH / 2f) - 70f, (HEIGHT / 2f) - 70f), new Vector2(110f, 110f), UiKit.Pink, popup.OnCloseButtonPressed, 64f);
         popup._uiFlyingCoinPrefab = FlyingCoin();
         popup._poolAnchor = face;
         popup.onOpen.AddListener(popup.OnPopupOpen);

@@ -43,6 +43,8 @@ public static class GameSceneBuilder
         scene.canvas = hud.Canvas;
         scene._fireCounter = hud.FireCounter;
         scene._practiceButtons = practice?.GameObject;
+        scene._cmAnimator = UiAnimations.Add(set.Camera.GameObject, UiAnimations.GameCamera);
+        scene._outroAnimName = UiAnimations.CAMERA_OUTRO;
         scene._gameCanvasAnimator = hud.HudAnimator;
         scene._uiTextWithAnimPrefab = hud.TextWithAnimTemplate;
         scene._uiFlyingStarPrefab = hud.FlyingStarTemplate;

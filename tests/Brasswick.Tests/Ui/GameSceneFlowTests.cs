@@ -31,17 +31,22 @@ public sealed class GameSceneFlowTests : IDisposable
         Open(GameModeType.MODE_PRACTICE);
         _world.RunUntil(() => GameController.State == GameState.STATE_PLAY, 4, "the start");
 
+        var camera = Scene._cmAnimator!.Transform;
+        var rest = camera.LocalPosition;
         foreach (var button in new[] { "PlayButton", "CloseButton" })
         {
             GameController.Instance!.PauseGame();
             _world.Step(3);
             var pause = Assert.IsType<PausePopup>(Scene.TopPopup);
+            _world.RunSeconds(0.4);
+            Assert.Equal(rest + UiAnimations.PausedCameraOffset, camera.LocalPosition);
             Assert.True(ButtonOf(pause, button).Tap());
             _world.RunSeconds(0.8);
 
             Assert.Equal(GameState.STATE_PLAY, GameController.State);
             Assert.Empty(Scene.currentPopups);
             Assert.True(pause.IsDestroyed);
+            Assert.Equal(rest, camera.LocalPosition);
         }
     }
 
