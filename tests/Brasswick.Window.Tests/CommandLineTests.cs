@@ -30,6 +30,11 @@ public sealed class CommandLineTests
     [InlineData("--headless is given twice", "--headless", "--headless")]
     [InlineData("must end in .png", "--screenshot", "/tmp/shot.jpg")]
     [InlineData("cannot be written", "--screenshot", "/proc/shot.png")]
+    [InlineData("--window needs a size WIDTHxHEIGHT", "--headless", "--window", "big")]
+    [InlineData("--window needs a size WIDTHxHEIGHT", "--headless", "--window", "540x")]
+    [InlineData("--window needs a size WIDTHxHEIGHT", "--headless", "--window", "20x20")]
+    [InlineData("--window needs a size WIDTHxHEIGHT", "--headless", "--window", "-540x1170")]
+    [InlineData("--window needs a size WIDTHxHEIGHT", "--headless", "--window")]
     public void A_bad_option_or_value_exits_with_code_2_and_says_why(string message, params string[] args)
     {
         var (exitCode, _, error) = AppProcess.Run(_timeout, args);
@@ -45,7 +50,7 @@ public sealed class CommandLineTests
         var (exitCode, output, _) = AppProcess.Run(_timeout, "--help");
 
         Assert.Equal(0, exitCode);
-        foreach (var option in new[] { "--headless", "--frames", "--seconds", "--screenshot", "--data-dir", "--seed", "--mode", "--challenge" })
+        foreach (var option in new[] { "--headless", "--fixed-step", "--window", "--frames", "--seconds", "--screenshot", "--data-dir", "--seed", "--mode", "--challenge" })
         {
             Assert.Contains(option, output, StringComparison.Ordinal);
         }

@@ -30,6 +30,17 @@ public sealed class LcdWindowTests
         const int column = 35;
         Assert.True(IsLit(go, camera, lcd, column, 1) && !IsLit(go, camera, lcd, column, 3) && IsLit(go, camera, lcd, column, 8), "the '!' has its dot below the stem");
         Assert.True(camera.WorldToScreenPoint(lcd.DotPosition(column, 1)).Y > camera.WorldToScreenPoint(lcd.DotPosition(column, 8)).Y, "row 0 is at the bottom of the panel");
+        // And it stands at the right, after a dark gap: a mirrored picture would put the G there.
+        for (var row = 5; row < 15; row++)
+        {
+            Assert.True(IsLit(go, camera, lcd, column, row), $"the stem of '!' in row {row}");
+            for (var gap = 31; gap < column; gap++)
+            {
+                Assert.False(IsLit(go, camera, lcd, gap, row), $"the gap before '!' at ({gap}, {row})");
+            }
+        }
+
+        Assert.True(camera.WorldToScreenPoint(lcd.DotPosition(column, 8)).X > camera.PixelWidth / 2f, "the '!' shows right of centre");
 
         Assert.True(game.RunUntil(() => lcd.CurrentAnimation?.isIdle == true, 300), "the display idles after the countdown");
         EventChannels.ScoreEventChannel.RaiseScoredEvent(false, BallColor.UNDEFINED);

@@ -12,7 +12,7 @@ public static class GameScenes
     public static IReadOnlyList<string> LocationScenes { get; } = ["G01", "G02", "G03", "G05", "G08"];
 
     /// <summary>Every scene a run can open over the persistent one.</summary>
-    public static IReadOnlyList<string> ContentScenes { get; } = [SceneController.SPLASH_SCENE, SceneController.MENU_SCENE, .. LocationScenes];
+    public static IReadOnlyList<string> ContentScenes { get; } = [SceneController.SPLASH_SCENE, SceneController.MENU_SCENE, SceneController.SHOP_SCENE, .. LocationScenes];
 
     /// <summary>
     /// Registers the scenes. A game scene always holds its match objects; with <paramref name="dressForViewing"/>
@@ -46,6 +46,7 @@ public static class GameScenes
         EngineObject.Instantiate(AudioTemplates.SoundManager(clips));
         SceneFlowBuilder.Build();
         PopupTemplates.RegisterOnce(GameRuntime.Current.Resources);
+        EndPopupTemplates.RegisterOnce(GameRuntime.Current.Resources);
     }
 
     /// <summary>The location's arcade set with the match objects, dressed when asked.</summary>

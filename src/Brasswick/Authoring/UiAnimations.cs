@@ -44,6 +44,23 @@ public static class UiAnimations
 
     public const float NEON_STRIKE_SECONDS = 1.1f;
 
+    /// <summary>
+    /// The game camera: "fast_outro" draws back and up a little when the game pauses (the set steps back
+    /// behind the pause popup), "fast_intro" returns to the player's view on resume, "camera_outro" draws
+    /// back slowly at the end of a game. Real time.
+    /// </summary>
+    public static AnimatorController GameCamera { get; } = BuildGameCamera();
+
+    public const float CAMERA_MOVE_SECONDS = 0.35f;
+
+    /// <summary>How far the paused camera stands back from the player's view, metres.</summary>
+    public static readonly Vector3 PausedCameraOffset = new(0f, 0.25f, -0.6f);
+
+    /// <summary>The end of a game: the camera slowly draws back from the set (the game scene's outro state).</summary>
+    public const string CAMERA_OUTRO = "camera_outro";
+    public const float CAMERA_OUTRO_SECONDS = 2f;
+    public static readonly Vector3 OutroCameraOffset = new(0f, 0.45f, -1.3f);
+
     public static Animator Add(GameObject target, AnimatorController controller)
     {
         var animator = target.AddComponent<Animator>();
@@ -132,6 +149,19 @@ public static class UiAnimations
             var s = 1f + (0.05f * t);
             a.Transform.LocalScale = new Vector3(s, s, 1f);
         }));
+        return controller;
+    }
+
+    private static AnimatorController BuildGameCamera()
+    {
+        var controller = new AnimatorController();
+        controller.AddState(UiAnimations.IDLE);
+        controller.AddState(GameScene.FAST_OUTRO, new AnimationClip("CameraBack", CAMERA_MOVE_SECONDS, static (a, t) =>
+            a.Transform.LocalPosition = SetLayout.CAMERA_POSITION + (PausedCameraOffset * Easing.Evaluate(Ease.OutCubic, t))));
+        controller.AddState(GameScene.FAST_INTRO, new AnimationClip("CameraIn", CAMERA_MOVE_SECONDS, static (a, t) =>
+            a.Transform.LocalPosition = SetLayout.CAMERA_POSITION + (PausedCameraOffset * (1f - Easing.Evaluate(Ease.InOutCubic, t)))));
+        controller.AddState(CAMERA_OUTRO, new AnimationClip("CameraOutro", CAMERA_OUTRO_SECONDS, static (a, t) =>
+            a.Transform.LocalPosition = SetLayout.CAMERA_POSITION + (OutroCameraOffset * Easing.Evaluate(Ease.InOutSine, t))));
         return controller;
     }
 

@@ -7,6 +7,9 @@ namespace Brasswick;
 /// </summary>
 public sealed class AlternativePriorityQueue<T>
 {
+    /// <summary>Room of a new per-priority queue: more than the displays ever hold waiting (eight stop animations and a few more).</summary>
+    private const int QUEUE_CAPACITY = 16;
+
     private readonly SortedList<int, Queue<T>> _storage = new();
     private readonly Stack<Queue<T>> _spare = new();
 
@@ -30,7 +33,7 @@ public sealed class AlternativePriorityQueue<T>
     {
         if (!_storage.TryGetValue(priority, out var queue))
         {
-            queue = _spare.Count > 0 ? _spare.Pop() : new Queue<T>();
+            queue = _spare.Count > 0 ? _spare.Pop() : new Queue<T>(QUEUE_CAPACITY);
             _storage.Add(priority, queue);
         }
 

@@ -34,6 +34,7 @@ public sealed class SceneController : Behaviour
 
     private readonly SceneEventChannel _sceneEventChannel = EventChannels.SceneEventChannel;
     private bool _started;
+    private bool _preparationFailed;
 
     public static SceneController? Instance => _instance;
 
@@ -118,12 +119,15 @@ public sealed class SceneController : Behaviour
         }
 
         _faderAnimator.Enabled = true;
-        if (known)
+        if (known && !LeaveFailedScene())
         {
             _sceneEventChannel.RaiseOnSceneLoadedEvent(sceneName);
+            BlocksRaycasts(false);
         }
-
-        BlocksRaycasts(false);
+        else if (!known)
+        {
+            BlocksRaycasts(false);
+        }
     }
 
     public void BlocksRaycasts(bool blockRaycasts) => _blockingImage.RaycastTarget = blockRaycasts;
@@ -140,13 +144,15 @@ public sealed class SceneController : Behaviour
         BlocksRaycasts(true);
         Logger.Log($"[SceneController] Fading from '{SceneManager.ActiveScene?.Name}' to '{sceneName}'.");
         _sceneEventChannel.RaiseBeforeSceneLoadedEvent(sceneName);
+        // A trigger the fader could not take yet (it was already dark, or clearing) must not fire later.
+        _faderAnimator.ResetTrigger(FadeEndTrigger);
         _faderAnimator.SetTrigger(FadeStartTrigger);
         yield return new WaitForSeconds(_fadeStartTimeout);
 
         if (!GameRuntime.Current.Scenes.IsRegistered(sceneName))
         {
             Log.Error($"[SceneController] Scene '{sceneName}' does not exist; staying in '{SceneManager.ActiveScene?.Name}'.");
-            _faderAnimator.SetTrigger(FadeEndTrigger);
+            ClearFader();
             yield return new WaitForSeconds(_fadeEndTimeout);
             BlocksRaycasts(false);
             yield break;
@@ -159,11 +165,21 @@ public sealed class SceneController : Behaviour
 
         yield return StartRoutine(LoadSceneAndSetActive(sceneName));
         yield return StartRoutine(PrepareScene(sceneName));
+        if (LeaveFailedScene())
+        {
+            yield break;
+        }
 
-        _faderAnimator.SetTrigger(FadeEndTrigger);
+        ClearFader();
         _sceneEventChannel.RaiseOnSceneLoadedEvent(sceneName);
         yield return new WaitForSeconds(_fadeEndTimeout);
         BlocksRaycasts(false);
+    }
+
+    private void ClearFader()
+    {
+        _faderAnimator.ResetTrigger(FadeStartTrigger);
+        _faderAnimator.SetTrigger(FadeEndTrigger);
     }
 
     public IEnumerator LoadSceneAndSetActive(string sceneName)
@@ -177,7 +193,7 @@ public sealed class SceneController : Behaviour
     }
 
     /// <summary>What a scene needs before it is shown, by its name.</summary>
-    private static IEnumerator PrepareScene(string sceneName)
+    private IEnumerator PrepareScene(string sceneName)
     {
         if (sceneName.StartsWith(MENU_SCENE, StringComparison.Ordinal))
         {
@@ -187,14 +203,54 @@ public sealed class SceneController : Behaviour
         {
             if (GameController.Instance is { } game)
             {
-                yield return game.StartRoutine(game.Init());
+                yield return Guarded(game.Init(), sceneName);
             }
 
             BackgroundMusic.Instance?.PlayIntroGameTheme(GameSettings.StoolSetIndex, THEME_VOLUME);
         }
         else if (sceneName == SHOP_SCENE && ShopController.Instance is { } shop)
         {
-            yield return shop.StartRoutine(shop.Init());
+            yield return Guarded(shop.Init(), sceneName);
         }
+    }
+
+    /// <summary>
+    /// Runs a scene's preparation step by step; one that fails is logged and ends there, and the change
+    /// then leads back to the menu, so a broken preparation never leaves the screen dark or input blocked.
+    /// </summary>
+    private IEnumerator Guarded(IEnumerator preparation, string sceneName)
+    {
+        while (true)
+        {
+            try
+            {
+                if (!preparation.MoveNext())
+                {
+                    yield break;
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Error($"[SceneController] The preparation of '{sceneName}' failed: {e.Message}");
+                _preparationFailed = true;
+                yield break;
+            }
+
+            yield return preparation.Current;
+        }
+    }
+
+    /// <summary>After a failed preparation: the scene is not announced, and the menu is opened instead.</summary>
+    private bool LeaveFailedScene()
+    {
+        if (!_preparationFailed)
+        {
+            return false;
+        }
+
+        _preparationFailed = false;
+        CurrentScene = MENU_SCENE;
+        FadeAndLoadScene(MENU_SCENE, true);
+        return true;
     }
 }

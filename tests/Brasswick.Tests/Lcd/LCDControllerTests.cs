@@ -112,7 +112,7 @@ public sealed class LCDControllerTests
         Assert.Equal(8, lcd.AnimationQueue.GetElementsCountInQueueByPriority(LCDAnimation.PRIORITY_SHOT));
         var idle = LcdWorld.IdOf(lcd.Idle);
         var stopA = LcdWorld.IdOf(lcd.OnStopAnimations[0]);
-        Assert.Equal([(idle, 1), (idle, 2), (stopA, 0)], Shown(world, lcd, 3));
+        Assert.Equal<(int, int)?>([(idle, 1), (idle, 2), (stopA, 0)], Shown(world, lcd, 3));
     }
 
     [Fact]
@@ -144,7 +144,7 @@ public sealed class LCDControllerTests
         EventChannels.GameLifeChannel.RaiseAddLifeEvent();
         var life = LcdWorld.IdOf(lcd.AddLifeAnimations[0]);
 
-        Assert.Equal<(int, int)?>([(life, 0), (life, 1), null, null], ShownOrRest(world, lcd, 4));
+        Assert.Equal<(int, int)?>([(life, 0), (life, 1), null, null], Shown(world, lcd, 4));
         Assert.Equal(LcdWorld.BACKGROUND, lcd.CurrentColors[^1]);
         Assert.False(lcd.DrawIdle);
     }
@@ -163,11 +163,11 @@ public sealed class LCDControllerTests
 
         EventChannels.FireBallsEventChannel.RaiseEvent();
         Assert.True(lcd.IsOnFire);
-        Assert.Equal([(idle, 1), (idle, 2), (fire, 0), (fire, 1), (idleFire, 0), (idleFire, 1)], Shown(world, lcd, 6));
+        Assert.Equal<(int, int)?>([(idle, 1), (idle, 2), (fire, 0), (fire, 1), (idleFire, 0), (idleFire, 1)], Shown(world, lcd, 6));
 
         // The end of the fire changes nothing on show until the fire idle loop ends.
         EventChannels.UnFireBallsEventChannel.RaiseEvent();
-        Assert.Equal([(idleFire, 2), (idle, 0)], Shown(world, lcd, 2));
+        Assert.Equal<(int, int)?>([(idleFire, 2), (idle, 0)], Shown(world, lcd, 2));
     }
 
     [Fact]
@@ -186,19 +186,7 @@ public sealed class LCDControllerTests
         Assert.Equal(1, lcd.AnimationQueue.GetElementsCountInQueueByPriority(7));
     }
 
-    private static List<(int, int)> Shown(LcdWorld world, LCDDisplay lcd, int frames)
-    {
-        var shown = new List<(int, int)>();
-        for (var i = 0; i < frames; i++)
-        {
-            world.Step();
-            shown.Add(LcdWorld.Showing(lcd) ?? (-1, -1));
-        }
-
-        return shown;
-    }
-
-    private static List<(int, int)?> ShownOrRest(LcdWorld world, LCDDisplay lcd, int frames)
+    private static List<(int, int)?> Shown(LcdWorld world, LCDDisplay lcd, int frames)
     {
         var shown = new List<(int, int)?>();
         for (var i = 0; i < frames; i++)

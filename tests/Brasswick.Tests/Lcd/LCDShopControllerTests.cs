@@ -26,4 +26,19 @@ public sealed class LCDShopControllerTests
         Assert.Equal<(int, int)?>([(idle, 0), (idle, 1), (idle, 2), (idle, 0), (idle, 1), (idle, 2), (idle, 0), (idle, 1), (idle, 2)], shown);
         Assert.Equal(0, shop.AnimationQueue.Count);
     }
+
+    [Fact]
+    public void The_shop_panel_built_for_the_shop_scene_plays_the_shipped_shop_marquee_once_the_shop_has_loaded()
+    {
+        using var host = new GameTestHost();
+        var shop = LcdPanel.BuildShop(null, LocationLook.All[0]);
+        host.Step();
+        Assert.Equal((48 * 16) + 1, shop.InstancesCount);
+        Assert.Null(shop.CurrentAnimation);
+
+        EventChannels.SceneEventChannel.RaiseOnSceneLoadedEvent(LCDShopController.SHOP_SCENE);
+        host.Step(3);
+
+        Assert.Equal("ShopIdle", shop.CurrentAnimation?.name);
+    }
 }

@@ -197,6 +197,28 @@ public sealed class ShopSceneTests
         Assert.True(stage.ExtraColorEffect!.IsChanging);
     }
 
+    [Fact]
+    public void The_shops_display_rests_until_the_shop_is_announced_and_then_loops_its_idle_animation()
+    {
+        using var world = new ShellWorld();
+        world.Step();
+        GameSettings.SelectedShopType = ShopType.BALLS;
+        world.Controller.CurrentScene = SceneController.SHOP_SCENE;
+        world.Controller.FadeAndLoadScene(SceneController.SHOP_SCENE, false);
+        world.RunUntil(() => EngineObject.FindObjectOfType<LCDShopController>() is not null, 2, "the shop's display");
+        var lcd = EngineObject.FindObjectOfType<LCDShopController>()!;
+        Assert.False(lcd.DrawIdle);
+        Assert.Null(lcd.CurrentAnimation);
+
+        world.RunUntil(() => world.Loaded.Count > 0, 2, "the shop announced");
+        world.RunSeconds(0.2);
+
+        Assert.True(lcd.DrawIdle);
+        Assert.Same(lcd.Idle, lcd.CurrentAnimation);
+        world.RunSeconds(10);
+        Assert.Same(lcd.Idle, lcd.CurrentAnimation);
+    }
+
     [Theory]
     [InlineData("BALL_NAME_3", "Electric Blue")]
     [InlineData("Comet", "Comet")]

@@ -156,6 +156,24 @@ public sealed class SceneControllerTests : IDisposable
         Assert.Empty(_world.Loaded);
     }
 
+    [Fact]
+    public void A_game_scene_whose_preparation_fails_is_not_announced_and_the_flow_goes_back_to_the_menu()
+    {
+        _world.RegisterEmpty(SceneController.MENU_SCENE);
+        Open("A");
+        // A challenge without a challenge chosen cannot be prepared.
+        GameSettings.SelectedGameMode = GameModeType.MODE_CHALLENGE;
+        GameSettings.CurrentChallengeData = null;
+
+        Controller.FadeAndLoadScene("G01", true);
+        _world.RunUntil(() => _world.ActiveScene == SceneController.MENU_SCENE && !Controller.IsBlocking, 4, "the menu");
+        _world.RunSeconds(0.6);
+
+        Assert.True(_world.LogSink.Contains(LogLevel.ERROR, "preparation of 'G01' failed"));
+        Assert.Equal([SceneController.MENU_SCENE], _world.Loaded.Select(l => l.Scene));
+        Assert.Equal(0f, _world.FaderAlpha);
+    }
+
     private void Open(string scene)
     {
         Controller.Open(scene);
