@@ -43,6 +43,7 @@ internal sealed class UiFontCache : IDisposable
     private RlShader _shader;
     private int _edgeLocation = -1;
     private float _edge = -1f;
+    private UiFontAtlas? _builtIn;
 
     public RlShader Shader
     {
@@ -58,11 +59,23 @@ internal sealed class UiFontCache : IDisposable
         }
     }
 
-    /// <summary>The font of a label, or the default font, or null when neither loads.</summary>
-    public UiFontAtlas? Regular(GameRuntime runtime, string path)
+    /// <summary>The font of a label, or the default font, or raylib's built-in font when neither loads.</summary>
+    public UiFontAtlas Regular(GameRuntime runtime, string path)
     {
         var font = Load(runtime, path, report: true);
-        return font ?? (path == Text.DEFAULT_FONT ? null : Load(runtime, Text.DEFAULT_FONT, report: true));
+        font ??= path == Text.DEFAULT_FONT ? null : Load(runtime, Text.DEFAULT_FONT, report: true);
+        if (font is not null)
+        {
+            return font;
+        }
+
+        if (_builtIn is null)
+        {
+            runtime.Log.Warning("No UI font of the content can be loaded: texts use raylib's built-in font.");
+            _builtIn = UiFontAtlas.BuiltIn();
+        }
+
+        return _builtIn;
     }
 
     /// <summary>The bold face beside a font file, or null when there is none.</summary>
@@ -100,6 +113,8 @@ internal sealed class UiFontCache : IDisposable
 
         _fonts.Clear();
         _boldFonts.Clear();
+        _builtIn?.Dispose();
+        _builtIn = null;
         if (_shader.Id != 0)
         {
             RL.UnloadShader(_shader);

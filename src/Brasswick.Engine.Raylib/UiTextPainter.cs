@@ -37,11 +37,6 @@ internal sealed class UiTextPainter
         }
 
         var regular = _fonts.Regular(runtime, text.Font);
-        if (regular is null)
-        {
-            return;
-        }
-
         var bold = HasBold(runs) ? _fonts.Bold(runtime, text.Font) : null;
         CollectGlyphs(text, runs, regular, bold, groupAlpha);
         BreakLines(text.WordWrap ? rect.Width : float.PositiveInfinity);
