@@ -35,6 +35,16 @@ internal static class GameBenchmark
             }
 
             var rest = total - Us(FrameSection.FIXED_UPDATE) - Us(FrameSection.FIXED_SYSTEMS) - Us(FrameSection.UPDATE) - Us(FrameSection.LATE_UPDATE);
+            text.Append("    B by section:");
+            for (var s = FrameSection.FRAME_START; s < FrameSection.COUNT; s++)
+            {
+                if (p.Bytes(s) != 0)
+                {
+                    text.Append($" {s} {p.Bytes(s)}");
+                }
+            }
+
+            text.AppendLine();
             text.AppendLine($"  {Name(mode),-8} {run.BytesPerFrame,8:0.##} {total,10:0.0} {Us(FrameSection.FIXED_UPDATE),10:0.0} {Us(FrameSection.FIXED_SYSTEMS),8:0.0} ({Us(FrameSection.JITTER),6:0.0} {Us(FrameSection.CLOTH),6:0.0} {Us(FrameSection.CONTACTS),6:0.0}) {Us(FrameSection.UPDATE),7:0.0} {Us(FrameSection.LATE_UPDATE),6:0.0} {rest,6:0.0} {run.SimulatedPerWall,9:0}× {run.Points,7} {(run.EndedAt is { } t ? $"{t:0} s" : "no"),6} {run.NetAsleepPercent,6:0} %");
         }
 

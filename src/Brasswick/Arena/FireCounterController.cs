@@ -236,5 +236,11 @@ public sealed class FireCounterController : Behaviour
         }
     }
 
-    private void ShowMultiplier() => MultiText.Value = GameSettings.PointsMultiplier.ToString(CultureInfo.InvariantCulture) + "x";
+    private void ShowMultiplier()
+    {
+        Span<char> text = stackalloc char[12];
+        GameSettings.PointsMultiplier.TryFormat(text, out var written, provider: CultureInfo.InvariantCulture);
+        text[written] = 'x';
+        MultiText.SetValue(text[..(written + 1)]);
+    }
 }

@@ -41,7 +41,7 @@ public sealed class AutoplayBot : Behaviour
     private const float RESCAN_INTERVAL = 1f;
 
     private readonly VirtualPointer _pointer = new();
-    private List<ThrowingObjectController> _balls = new();
+    private readonly List<ThrowingObjectController> _balls = new();
     private IPointerDevice? _previousDevice;
     private ArenaSet? _set;
     private float _nextGestureTime;
@@ -140,7 +140,7 @@ public sealed class AutoplayBot : Behaviour
         if (Time.GameTime >= _nextRescanTime)
         {
             _nextRescanTime = Time.GameTime + RESCAN_INTERVAL;
-            _balls = FindObjectsOfType<ThrowingObjectController>();
+            FindObjectsOfType(_balls);
             return Pick();
         }
 

@@ -5,7 +5,8 @@ namespace Brasswick;
 
 /// <summary>
 /// One line of play information over the set — points, and the time or the lives the mode counts —
-/// until the full HUD takes its place. The text is rebuilt only when a shown value changes.
+/// until the full HUD takes its place. The text is rebuilt, in a buffer of its own, only when a shown
+/// value changes.
 /// </summary>
 public sealed class PlayInfoOverlay : Behaviour
 {
@@ -17,6 +18,10 @@ public sealed class PlayInfoOverlay : Behaviour
     private int _wholeSeconds = -1;
     private int _lifeNum = -1;
     private GameState _state = GameState.STATE_UNKNOWN;
+
+    // Longest line: "POINTS " and 11 digits, "    TIME mm:ss", "    LIVES " and 11 digits, "    GAME OVER".
+    private readonly char[] _text = new char[80];
+    private int _length;
 
     protected override void Start()
     {
@@ -42,22 +47,39 @@ public sealed class PlayInfoOverlay : Behaviour
         _wholeSeconds = seconds;
         _lifeNum = lives;
         _state = state;
-        var text = "POINTS " + points.ToString(CultureInfo.InvariantCulture);
+        _length = 0;
+        Append("POINTS ");
+        Append(points);
         if (showsTime)
         {
-            text += "    TIME " + GameSettings.GetFormattedTime(_timer!.TimeRemaining);
+            Append("    TIME ");
+            GameSettings.FormatTime(_timer!.TimeRemaining, _text.AsSpan(_length));
+            _length += GameSettings.FORMATTED_TIME_LENGTH;
         }
 
         if (lives >= 0)
         {
-            text += "    LIVES " + lives.ToString(CultureInfo.InvariantCulture);
+            Append("    LIVES ");
+            Append(lives);
         }
 
         if (state == GameState.STATE_ENDED)
         {
-            text += "    GAME OVER";
+            Append("    GAME OVER");
         }
 
-        label.Value = text;
+        label.SetValue(_text.AsSpan(0, _length));
+    }
+
+    private void Append(string part)
+    {
+        part.CopyTo(_text.AsSpan(_length));
+        _length += part.Length;
+    }
+
+    private void Append(int number)
+    {
+        number.TryFormat(_text.AsSpan(_length), out var written, provider: CultureInfo.InvariantCulture);
+        _length += written;
     }
 }
