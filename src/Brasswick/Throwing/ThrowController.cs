@@ -32,7 +32,7 @@ public sealed class ThrowController : Behaviour
     private ThrowingObjectController? _pickedObject;
 
     // Thrown balls whose solid sphere comes back on at the given game time.
-    private readonly List<(ThrowingObjectController Ball, float At)> _collidersToEnable = new(4);
+    private readonly List<(ThrowingObjectController Ball, float At)> _collidersToEnable = new(16);
 
     /// <summary>The lowest height to which a held ball is moved.</summary>
     public float yMinPickValue = 0.35f;
