@@ -28,25 +28,21 @@ public static class AutoplayBenchmark
 
     private static (double FramesPerSecond, double BytesPerFrame, int Gestures, int Scores, int Misses) Measure(double seconds)
     {
-        GameSettings.Reset();
-        EventChannels.Reset();
-        GameController.ResetState();
-        ScoreController.ResetCounters();
-        var contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
-        using var host = new TestHost(seed: 3, contentRoot);
+        using var host = new TestHost(seed: 3, Path.Combine(AppContext.BaseDirectory, "content"));
         var runtime = host.Runtime;
-        UiServices.Install(runtime);
-        using var store = new MemoryKeyValueStore();
-        runtime.SetService<IKeyValueStore>(store);
-        var content = ContentLoader.Load(contentRoot);
-        content.RegisterResources(runtime.Resources);
+        var bootstrap = GameBootstrap.Install(runtime, new GameBootstrapOptions
+        {
+            Store = new MemoryKeyValueStore(),
+            RegisterScenes = false,
+            LoadPersistentScene = false,
+        });
         GameSettings.SelectedGameMode = GameModeType.MODE_PRACTICE;
 
         GameController controller = null!;
         AutoplayBot bot = null!;
         runtime.Scenes.Register(SCENE, _ =>
         {
-            var data = content.GameData;
+            var data = bootstrap.GameData;
             GameTemplates.RegisterOnce(runtime.Resources, data);
             var set = ArenaSetBuilder.Build(0);
             var stool = SetDressing.PlaceStool(set, data, 0)!;
@@ -79,6 +75,7 @@ public static class AutoplayBenchmark
         host.Step(frames);
         watch.Stop();
         var bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        GameStatics.Reset();
         return (frames / watch.Elapsed.TotalSeconds, (double)bytes / frames, bot.Gestures, scores, misses);
     }
 }

@@ -1,7 +1,17 @@
+using System.Globalization;
 using Brasswick.Benchmarks;
 
 // Figures are wall-clock sizes on this machine; compare them as ratios within one run.
 // "game" alone runs just the game-scene benchmark.
+// "soak [HOURS [SEED]]" runs only the soak: HOURS simulated hours of each of practice, time and life, then every challenge.
+if (args.Length > 0 && args[0] == "soak")
+{
+    var hours = args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 1;
+    var seed = args.Length > 2 ? ulong.Parse(args[2], CultureInfo.InvariantCulture) : 1;
+    Console.WriteLine(SoakBenchmark.Run(hours, seed));
+    return;
+}
+
 Console.WriteLine("Brasswick benchmarks (Release build recommended: dotnet run -c Release --project bench/Brasswick.Benchmarks)");
 if (args is ["game"])
 {

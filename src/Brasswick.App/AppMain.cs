@@ -20,9 +20,7 @@ public static class AppMain
         var options = CommandLine.Parse(args, out var error);
         if (options is null)
         {
-            Console.Error.WriteLine($"Brasswick: {error}");
-            Console.Error.WriteLine("Run with --help to see the options.");
-            return EXIT_USAGE;
+            return Usage(error!);
         }
 
         if (options.Help)
@@ -38,85 +36,90 @@ public static class AppMain
         }
 
         var dataDir = options.DataDir ?? DataFolder.Default();
+        var heldByOther = false;
+        string? folderError = null;
+        using var folderLock = dataDir is null ? null : DataFolderLock.TryAcquire(dataDir, out heldByOther, out folderError);
+        if (heldByOther)
+        {
+            Console.Error.WriteLine($"Brasswick: another Brasswick is running on the data folder '{dataDir}'. Close it first, or give this one another folder with --data-dir.");
+            return EXIT_FAILED;
+        }
+
         var steppedClock = options.Headless ? new ManualClock() : null;
         using var runtime = new GameRuntime(new RuntimeOptions
         {
             Clock = steppedClock ?? (IClock)new StopwatchClock(),
             Seed = options.Seed,
-            DataPath = dataDir,
+            DataPath = dataDir ?? string.Empty,
             Headless = options.Headless,
         });
         runtime.Log.AddSink(new ConsoleLogSink());
-        // Without a game the set is dressed to be looked at; a game places its own stool and balls.
-        GameScenes.Register(runtime.Scenes, dressForViewing: options.Mode is null);
-        if (options.Scene is { } askedScene && (!runtime.Scenes.IsRegistered(askedScene) || askedScene == GameScenes.PERSISTENT_SCENE))
+        if (options.Scene is { } askedScene && !GameScenes.LocationScenes.Contains(askedScene))
         {
-            Console.Error.WriteLine($"Brasswick: --scene {askedScene}: the game has no such scene ({string.Join(", ", GameScenes.LocationScenes)}).");
-            Console.Error.WriteLine("Run with --help to see the options.");
-            return EXIT_USAGE;
+            return Usage($"--scene {askedScene}: the game has no such scene ({string.Join(", ", GameScenes.LocationScenes)}).");
         }
 
-        using var logFile = OpenLogFile(runtime, dataDir);
+        // A folder the game cannot write gets one warning; then neither the log file nor the store is tried there.
+        if (folderLock is null)
+        {
+            runtime.Log.Warning(dataDir is null
+                ? "No data folder: the home folder (HOME) is not an absolute path. Progress is kept in memory for this session; pass --data-dir to keep it."
+                : $"The data folder '{dataDir}' cannot be written ({folderError}): progress is kept in memory for this session and there is no log file.");
+        }
 
-        GameContent content;
+        using var logFile = folderLock is null ? null : OpenLogFile(runtime, dataDir!);
+        using var store = folderLock is not null ? KeyValueStore.Open(dataDir!, runtime.Log)
+            : dataDir is not null ? KeyValueStore.ReadOnly(dataDir, runtime.Log)
+            : new MemoryKeyValueStore();
+        GameBootstrap game;
         try
         {
-            content = ContentLoader.Load(runtime.Resources.ContentRoot);
+            game = GameBootstrap.Install(runtime, new GameBootstrapOptions
+            {
+                Store = store,
+                Language = options.Language,
+                // A window run plays through the sound device; headless runs keep the silent backend, which still keeps time.
+                AudioBackend = options.Headless ? null : new RaylibAudioBackend(),
+                // Without a game the set is dressed to be looked at; a game places its own stool and balls.
+                DressForViewing = options.Mode is null,
+                NeonTest = options.NeonTest,
+            });
         }
         catch (ContentException e)
         {
             runtime.Log.Error("The game's content is broken: " + e.Message);
             return EXIT_CONTENT;
         }
-
-        content.RegisterResources(runtime.Resources);
-        using var store = KeyValueStore.Open(dataDir, runtime.Log);
-        runtime.SetService(store);
-        var localization = LocalizationService.Load(runtime.Resources, runtime.Log);
-        runtime.SetService(localization);
-        if (options.Language is { } language && !localization.ForceLanguage(language))
+        catch (GameSetupException e)
         {
-            Console.Error.WriteLine($"Brasswick: --lang {language}: the game has no such language ({string.Join(", ", localization.Languages)}).");
-            Console.Error.WriteLine("Run with --help to see the options.");
-            return EXIT_USAGE;
+            return Usage(e.Message);
         }
 
-        UiServices.Install(runtime);
         using IPlatformBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend(new RaylibWindowOptions());
-        var host = new GameHost(runtime, backend, steppedClock);
-        // A window run plays through the sound device; headless runs keep the silent backend, which still keeps time.
-        using var audio = options.Headless ? null : AudioSystem.Install(runtime, new RaylibAudioBackend());
-        runtime.Scenes.LoadPersistentScene(GameScenes.PERSISTENT_SCENE);
+        GameHost host;
+        try
+        {
+            host = new GameHost(runtime, backend, steppedClock);
+        }
+        catch (WindowUnavailableException e)
+        {
+            Console.Error.WriteLine($"Brasswick: {e.Message} Run it in a desktop session, under xvfb-run, or pass --headless.");
+            return EXIT_FAILED;
+        }
+
         // The persistent scene has loaded the progress: the location in use and the current challenge are known.
         var sceneName = options.Scene
             ?? (options.Mode is null ? null : GameSettings.GetLocationNameByIndex(GameSettings.EnvironmentSetIndex))
             ?? DEFAULT_SCENE;
-        if (options.Mode is { } mode && !CommandLineGameStarter.SelectGame(content.GameData, mode, options.Challenge - 1))
+        if (options.Mode is { } mode && !CommandLineGameStarter.SelectGame(game.GameData, mode, options.Challenge - 1))
         {
-            var count = content.GameData.challengesData.challengeDataList.Count;
+            var count = game.GameData.challengesData.challengeDataList.Count;
             var asked = options.Challenge is { } number ? $"--challenge {number}" : $"the stored current challenge ({GameSettings.CurrentChallengeNum + 1})";
-            Console.Error.WriteLine($"Brasswick: {asked}: the game has challenges 1 to {count}.");
-            Console.Error.WriteLine("Run with --help to see the options.");
-            return EXIT_USAGE;
+            return Usage($"{asked}: the game has challenges 1 to {count}.");
         }
 
-        runtime.Scenes.LoadSceneAsync(sceneName).Completed += loaded =>
-        {
-            if (loaded.Scene is { } scene)
-            {
-                runtime.Scenes.SetActiveScene(scene);
-                if (options.Mode is not null)
-                {
-                    CommandLineGameStarter.Begin();
-                }
-
-                if (options.Autoplay)
-                {
-                    new GameObject("AutoplayBot").AddComponent<AutoplayBot>();
-                }
-            }
-        };
-        runtime.Log.Info($"Progress in {dataDir}: language {localization.CurrentLanguage}, ball {GameSettings.BallSetIndex}, machine {GameSettings.StoolSetIndex}, location {GameSettings.EnvironmentSetIndex}, challenge {GameSettings.CurrentChallengeNum}{(options.Mode is { } played ? $", playing {played} in {sceneName}" : "")}.");
+        game.OpenScene(sceneName, startGame: options.Mode is not null, options.Autoplay);
+        runtime.Log.Info($"Progress in {dataDir ?? "memory"}: language {game.Localization.CurrentLanguage}, ball {GameSettings.BallSetIndex}, machine {GameSettings.StoolSetIndex}, location {GameSettings.EnvironmentSetIndex}, challenge {GameSettings.CurrentChallengeNum}{(options.Mode is { } played ? $", playing {played} in {sceneName}" : "")}.");
 
         var completed = host.Run(new HostRunLimits
         {
@@ -129,31 +132,29 @@ public static class AppMain
         return completed ? EXIT_OK : EXIT_FAILED;
     }
 
+    private static int Usage(string problem)
+    {
+        Console.Error.WriteLine($"Brasswick: {problem}");
+        Console.Error.WriteLine("Run with --help to see the options.");
+        return EXIT_USAGE;
+    }
+
     private static bool HasDisplay() =>
         !OperatingSystem.IsLinux() ||
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
-    /// <summary>The log file in the data folder; without a writable folder the game logs to the console only.</summary>
+    /// <summary>The log file in the (writable) data folder; when it cannot be made the game logs to the console only.</summary>
     private static FileLogSink? OpenLogFile(GameRuntime runtime, string dataDir)
     {
-        string? error;
-        try
+        var sink = FileLogSink.TryOpen(Path.Combine(dataDir, "brasswick.log"), out var error);
+        if (sink is null)
         {
-            Directory.CreateDirectory(dataDir);
-            var sink = FileLogSink.TryOpen(Path.Combine(dataDir, "brasswick.log"), out error);
-            if (sink is not null)
-            {
-                runtime.Log.AddSink(sink);
-                return sink;
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            error = e.Message;
+            runtime.Log.Warning($"No log file in '{dataDir}': {error}");
+            return null;
         }
 
-        runtime.Log.Warning($"No log file in '{dataDir}': {error}");
-        return null;
+        runtime.Log.AddSink(sink);
+        return sink;
     }
 }

@@ -31,6 +31,9 @@ public sealed class AppOptions
     /// <summary>One-based number of the challenge to play in challenge mode; null plays the stored current one.</summary>
     public int? Challenge { get; set; }
 
+    /// <summary>The game scene shows the neon developer overlay.</summary>
+    public bool NeonTest { get; set; }
+
     /// <summary>A bot plays the game through the pointer.</summary>
     public bool Autoplay { get; set; }
 }

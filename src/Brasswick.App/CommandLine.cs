@@ -28,6 +28,9 @@ public static class CommandLine
                               the stored current one
           --autoplay          with --mode: a bot plays through the pointer (press on a ball,
                               drag over the pick wall, release), for demos and soak runs
+          --neon-test         show the neon developer overlay in the game scene: buttons that
+                              launch test shows on the main tubes, the wing tubes or both,
+                              and the fireworks
           --help              show this text
         """;
 
@@ -35,6 +38,7 @@ public static class CommandLine
     public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         var options = new AppOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         error = null;
         for (var i = 0; i < args.Count; i++)
         {
@@ -64,6 +68,12 @@ public static class CommandLine
                     return args[++i];
                 }
 
+                return null;
+            }
+
+            if (!seen.Add(name == "-h" ? "--help" : name) && name.StartsWith('-'))
+            {
+                error = $"{(name == "-h" ? "--help" : name)} is given twice; give each option once.";
                 return null;
             }
 
@@ -105,9 +115,9 @@ public static class CommandLine
                     }
 
                     options.ScreenshotPath = Path.GetFullPath(shot);
-                    if (!Directory.Exists(Path.GetDirectoryName(options.ScreenshotPath)))
+                    error = CheckScreenshotPath(options.ScreenshotPath);
+                    if (error is not null)
                     {
-                        error = $"--screenshot: the folder of '{options.ScreenshotPath}' does not exist.";
                         return null;
                     }
 
@@ -167,6 +177,9 @@ public static class CommandLine
                     }
 
                     break;
+                case "--neon-test":
+                    options.NeonTest = true;
+                    break;
                 case "--challenge":
                     if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var challenge) || challenge < 1)
                     {
@@ -201,5 +214,46 @@ public static class CommandLine
         }
 
         return options;
+    }
+
+    /// <summary>
+    /// Why a PNG cannot be written to the path, or null: checked before the run, so that a long run does not
+    /// fail only at its end. A file made by the check is removed again.
+    /// </summary>
+    private static string? CheckScreenshotPath(string path)
+    {
+        if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            return $"--screenshot writes a PNG: the file name must end in .png (found '{Path.GetFileName(path)}').";
+        }
+
+        if (!Directory.Exists(Path.GetDirectoryName(path)))
+        {
+            return $"--screenshot: the folder of '{path}' does not exist.";
+        }
+
+        if (Directory.Exists(path))
+        {
+            return $"--screenshot: '{path}' is a folder.";
+        }
+
+        var existed = File.Exists(path);
+        try
+        {
+            using (new FileStream(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite))
+            {
+            }
+
+            if (!existed)
+            {
+                File.Delete(path);
+            }
+
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"--screenshot: '{path}' cannot be written ({e.Message}).";
+        }
     }
 }

@@ -3,22 +3,39 @@ namespace Brasswick.App;
 /// <summary>Where progress and the log live when --data-dir does not say.</summary>
 public static class DataFolder
 {
-    public static string Default()
+    /// <summary>
+    /// The user's data folder for the game, always an absolute path; null when the environment names no
+    /// absolute base (a relative or empty HOME), so that progress never lands in the working directory.
+    /// A relative XDG_DATA_HOME is ignored, as the XDG rules ask.
+    /// </summary>
+    public static string? Default() => Resolve(Environment.GetEnvironmentVariable, Home());
+
+    /// <summary>The rules of <see cref="Default"/> over a given environment and home folder.</summary>
+    public static string? Resolve(Func<string, string?> environment, string? home)
     {
+        ArgumentNullException.ThrowIfNull(environment);
         if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
         {
-            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-            var root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
-                ? xdg
-                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-            return Path.Combine(root, "brasswick");
+            var xdg = environment("XDG_DATA_HOME");
+            if (!string.IsNullOrEmpty(xdg) && Path.IsPathFullyQualified(xdg))
+            {
+                return Path.Combine(xdg, "brasswick");
+            }
+
+            return IsAbsolute(home) ? Path.Combine(home!, ".local", "share", "brasswick") : null;
         }
 
         if (OperatingSystem.IsMacOS())
         {
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Application Support", "Brasswick");
+            return IsAbsolute(home) ? Path.Combine(home!, "Library", "Application Support", "Brasswick") : null;
         }
 
-        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Brasswick");
+        var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        return IsAbsolute(local) ? Path.Combine(local, "Brasswick") : null;
     }
+
+    // Not verified: a home folder that does not exist yet is still the right place (the game creates it).
+    private static string? Home() => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
+
+    private static bool IsAbsolute(string? path) => !string.IsNullOrEmpty(path) && Path.IsPathFullyQualified(path);
 }

@@ -28,6 +28,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
     public void Attach(GameRuntime runtime)
     {
         _runtime = runtime;
+        AlsaMessages.Silence();
         RL.InitAudioDevice();
         _ready = RL.IsAudioDeviceReady();
         if (!_ready)

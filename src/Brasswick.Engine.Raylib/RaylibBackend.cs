@@ -11,10 +11,22 @@ namespace Brasswick.Engine.Raylib;
 /// scene texture, given its glow, composed into the output texture (the exact frame a screenshot
 /// writes), overlaid with the UI layer and scaled into the window. Without a camera the frame is
 /// cleared to a dark colour and only the overlays are drawn. Mouse (left button) or the first touch
-/// is the primary pointer.
+/// is the primary pointer; the mouse wheel and a few keys (arrows, Escape, Enter, Space) are read too.
 /// </summary>
-public sealed class RaylibBackend : IPlatformBackend, IFrameRenderer, IPointerDevice
+public sealed class RaylibBackend : IPlatformBackend, IFrameRenderer, IPointerDevice, IKeyboardDevice
 {
+    private static readonly (KeyboardKey Raylib, Key Key)[] _keys =
+    [
+        (KeyboardKey.Escape, Key.Escape),
+        (KeyboardKey.Left, Key.Left),
+        (KeyboardKey.Right, Key.Right),
+        (KeyboardKey.Up, Key.Up),
+        (KeyboardKey.Down, Key.Down),
+        (KeyboardKey.Enter, Key.Enter),
+        (KeyboardKey.KpEnter, Key.Enter),
+        (KeyboardKey.Space, Key.Space),
+    ];
+
     /// <summary>The frame's colour when no camera is enabled.</summary>
     public static readonly Color NoCameraColor = new(8f / 255f, 4f / 255f, 18f / 255f);
 
@@ -54,7 +66,7 @@ public sealed class RaylibBackend : IPlatformBackend, IFrameRenderer, IPointerDe
 
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(flags);
-        RL.InitWindow(_options.Width, _options.Height, _options.Title);
+        OpenWindow();
         RL.SetWindowMinSize(Letterbox.REFERENCE_WIDTH / 10, Letterbox.REFERENCE_HEIGHT / 10);
         RL.SetExitKey(KeyboardKey.Null);
         _open = true;
@@ -65,6 +77,44 @@ public sealed class RaylibBackend : IPlatformBackend, IFrameRenderer, IPointerDe
         Resize();
         runtime.Renderer = this;
         runtime.Pointer.Device = this;
+        runtime.Keyboard.Device = this;
+    }
+
+    /// <summary>
+    /// Creates the window and checks that it exists: without one every later raylib call would crash
+    /// the process. Throws <see cref="WindowUnavailableException"/> saying which display was tried.
+    /// </summary>
+    private void OpenWindow()
+    {
+        var problem = OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD() ? X11Display.Probe() : null;
+        if (problem is null)
+        {
+            RL.InitWindow(_options.Width, _options.Height, _options.Title);
+            if (RL.IsWindowReady())
+            {
+                return;
+            }
+
+            problem = "no window could be created on the display";
+        }
+
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        var tried = OperatingSystem.IsLinux()
+            ? $" (DISPLAY={(string.IsNullOrEmpty(display) ? "unset" : display)}, WAYLAND_DISPLAY={(string.IsNullOrEmpty(wayland) ? "unset" : wayland)})"
+            : string.Empty;
+        throw new WindowUnavailableException($"the window cannot be opened{tried}: {problem}.");
+    }
+
+    public void PollWindow(ApplicationState app)
+    {
+        if (!_open)
+        {
+            return;
+        }
+
+        app.IsFocused = RL.IsWindowFocused();
+        app.IsMinimized = RL.IsWindowMinimized() || RL.IsWindowHidden();
     }
 
     public void Render(GameRuntime runtime)
@@ -124,6 +174,18 @@ public sealed class RaylibBackend : IPlatformBackend, IFrameRenderer, IPointerDe
         sample.Released |= RL.IsMouseButtonReleased(MouseButton.Left);
         sample.IsDown = RL.IsMouseButtonDown(MouseButton.Left);
         sample.Position = _view.ToView(windowPosition);
+        sample.Scroll += RL.GetMouseWheelMove();
+    }
+
+    public void Poll(ref KeyboardSample sample)
+    {
+        foreach (var (raylib, key) in _keys)
+        {
+            if (RL.IsKeyPressed(raylib))
+            {
+                sample.Press(key);
+            }
+        }
     }
 
     public bool TryCaptureScreenshot(string path, out string? error)

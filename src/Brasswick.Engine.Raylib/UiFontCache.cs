@@ -114,11 +114,11 @@ internal sealed class UiFontCache : IDisposable
             return cached;
         }
 
-        var data = runtime.Resources.ReadBytes(path);
+        var data = runtime.Resources.ReadBytes(path, out var problem);
         var font = data is null ? null : UiFontAtlas.Load(data, _codepoints);
         if (font is null && report)
         {
-            runtime.Log.Warning($"UI font '{path}' could not be loaded.");
+            runtime.Log.Warning($"UI font '{path}' {problem ?? "is not a font file"}: could not be loaded.");
         }
 
         _fonts[path] = font;

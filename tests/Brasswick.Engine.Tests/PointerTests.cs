@@ -40,5 +40,27 @@ public sealed class PointerTests : IDisposable
         Assert.Equal(1, _host.Pointer.PendingActions);
     }
 
+    [Fact]
+    public void A_wheel_turn_and_a_key_press_last_one_frame_each()
+    {
+        _host.Pointer.MoveTo(new Vector2(3, 4));
+        _host.Pointer.Scroll(-1f);
+        _host.Keyboard.Press(Key.Right);
+        _host.Keyboard.Press(Key.Escape);
+
+        _host.Step(1);
+        Assert.Equal(0f, Pointer.Scroll);
+        Assert.True(Keyboard.WasPressed(Key.Right));
+        Assert.False(Keyboard.WasPressed(Key.Escape));
+        _host.Step(1);
+        Assert.Equal(-1f, Pointer.Scroll);
+        Assert.Equal(new Vector2(3, 4), Pointer.Position);
+        Assert.True(Keyboard.WasPressed(Key.Escape));
+        Assert.False(Keyboard.WasPressed(Key.Right));
+        _host.Step(1);
+        Assert.Equal(0f, Pointer.Scroll);
+        Assert.False(Keyboard.WasPressed(Key.Escape));
+    }
+
     private static (bool Pressed, bool Held, bool Released) Read() => (Pointer.Pressed, Pointer.Held, Pointer.Released);
 }

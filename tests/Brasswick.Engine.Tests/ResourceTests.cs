@@ -47,6 +47,20 @@ public sealed class ResourceTests : IDisposable
     }
 
     [Fact]
+    public void A_factory_that_throws_is_reported_and_tried_again_on_the_next_load()
+    {
+        using var host = new TestHost(rethrowExceptions: false);
+        var attempts = 0;
+        host.Runtime.Resources.RegisterFactory("StoolLight/S01/S01_E01", () => ++attempts == 1 ? throw new IOException("disk busy") : "preset");
+
+        Assert.Null(host.Runtime.Resources.LoadObject("StoolLight/S01/S01_E01"));
+        Assert.True(host.LogSink.Contains(LogLevel.ERROR, "loading resource 'StoolLight/S01/S01_E01'"), "the failure is logged with the path");
+        Assert.Equal("preset", host.Runtime.Resources.LoadObject("StoolLight/S01/S01_E01"));
+        Assert.Equal("preset", host.Runtime.Resources.LoadObject("StoolLight/S01/S01_E01"));
+        Assert.Equal(2, attempts);
+    }
+
+    [Fact]
     public void LoadAsync_completes_on_the_next_frame()
     {
         System.Register("Data/Thing", "thing");

@@ -3,8 +3,10 @@ using Brasswick.Engine;
 namespace Brasswick.Tests;
 
 /// <summary>
-/// A headless game world for tests: the shipped content registered, the shipped translations loaded,
-/// a store of the test's choice (memory by default), and the game's statics back at their start values.
+/// A headless game world for tests, installed by <see cref="GameBootstrap"/>: the shipped content (loaded
+/// once per test run), the shipped translations, a store of the test's choice (memory by default) and the
+/// game's statics back at their start values. Without <paramref name="options"/> no scene is registered
+/// or loaded (<see cref="Bare"/>); a test that wants the persistent scene passes options that ask for it.
 /// </summary>
 internal sealed class GameTestHost : IDisposable
 {
@@ -12,20 +14,24 @@ internal sealed class GameTestHost : IDisposable
 
     private static readonly Lazy<GameContent> _content = new(() => ContentLoader.Load(ShippedContent));
 
-    public GameTestHost(IKeyValueStore? store = null, ulong seed = 1)
+    public GameTestHost(IKeyValueStore? store = null, ulong seed = 1, GameBootstrapOptions? options = null)
     {
-        ResetStatics();
         Host = new TestHost(seed, ShippedContent);
-        UiServices.Install(Runtime);
         Store = store ?? new MemoryKeyValueStore();
-        Runtime.SetService(Store);
-        Runtime.SetService(LocalizationService.Load(Runtime.Resources, Runtime.Log));
-        _content.Value.RegisterResources(Runtime.Resources);
+        Game = GameBootstrap.Install(Runtime, (options ?? Bare) with { Store = Store, Content = _content.Value });
     }
+
+    /// <summary>Content, store, translations, UI and silent audio; no scenes.</summary>
+    public static GameBootstrapOptions Bare { get; } = new() { RegisterScenes = false, LoadPersistentScene = false };
+
+    /// <summary>The scenes registered (not dressed) and the persistent scene loaded, as a game run has them.</summary>
+    public static GameBootstrapOptions WithPersistentScene { get; } = new();
 
     public TestHost Host { get; }
 
     public GameRuntime Runtime => Host.Runtime;
+
+    public GameBootstrap Game { get; }
 
     public IKeyValueStore Store { get; }
 
@@ -39,14 +45,6 @@ internal sealed class GameTestHost : IDisposable
     {
         Host.Dispose();
         Store.Dispose();
-        ResetStatics();
-    }
-
-    private static void ResetStatics()
-    {
-        GameSettings.Reset();
-        EventChannels.Reset();
-        GameController.ResetState();
-        ScoreController.ResetCounters();
+        GameStatics.Reset();
     }
 }

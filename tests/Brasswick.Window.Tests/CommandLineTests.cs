@@ -1,6 +1,7 @@
 namespace Brasswick.Window.Tests;
 
 /// <summary>The real executable's command line; none of these needs a display.</summary>
+[Collection(DisplayCollection.NAME)]
 public sealed class CommandLineTests
 {
     private static readonly TimeSpan _timeout = TimeSpan.FromSeconds(60);
@@ -25,6 +26,10 @@ public sealed class CommandLineTests
     [InlineData("--challenge needs a challenge number", "--headless", "--mode", "challenge", "--challenge", "two")]
     [InlineData("--challenge needs --mode challenge", "--headless", "--mode", "time", "--challenge", "2")]
     [InlineData("--challenge 99: the game has challenges 1 to", "--headless", "--mode", "challenge", "--challenge", "99")]
+    [InlineData("--seed is given twice", "--headless", "--seed", "1", "--seed", "2")]
+    [InlineData("--headless is given twice", "--headless", "--headless")]
+    [InlineData("must end in .png", "--screenshot", "/tmp/shot.jpg")]
+    [InlineData("cannot be written", "--screenshot", "/proc/shot.png")]
     public void A_bad_option_or_value_exits_with_code_2_and_says_why(string message, params string[] args)
     {
         var (exitCode, _, error) = AppProcess.Run(_timeout, args);
@@ -80,5 +85,50 @@ public sealed class CommandLineTests
         Assert.Contains(playing, output, StringComparison.Ordinal);
         Assert.DoesNotContain("[error]", output, StringComparison.Ordinal);
         Assert.DoesNotContain("Exception", output, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("a display that names no server", ":59", null)]
+    [InlineData("a Wayland socket without X", null, "wayland-0")]
+    public void A_display_that_cannot_be_opened_exits_1_saying_what_is_wrong_and_how_to_run_headless(string what, string? display, string? wayland)
+    {
+        var environment = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
+
+        var (exitCode, _, error) = AppProcess.Run(_timeout, environment, "--frames", "3", "--data-dir", AppProcess.NewTempFolder());
+
+        Assert.True(exitCode == 1, $"{what}: exit {exitCode}\n{error}");
+        Assert.Contains("the window cannot be opened", error, StringComparison.Ordinal);
+        Assert.Contains("--headless", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_stored_challenge_out_of_range_is_a_store_fault_not_a_usage_error()
+    {
+        var dataDir = AppProcess.NewTempFolder();
+        using (var store = Brasswick.Engine.KeyValueStore.Open(dataDir, new Brasswick.Engine.LogHub()))
+        {
+            store.SetInt("_LABEL_CURRENT_CHALLENGE_NUM_", 500);
+        }
+
+        var (exitCode, output, error) = AppProcess.Run(_timeout, "--headless", "--seconds", "3", "--mode", "challenge", "--data-dir", dataDir);
+
+        Assert.True(exitCode == 0, error);
+        Assert.Contains("'_LABEL_CURRENT_CHALLENGE_NUM_' is 500", error, StringComparison.Ordinal);
+        Assert.Contains("challenge 0, playing MODE_CHALLENGE", output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task A_second_game_on_the_same_data_folder_exits_1_and_the_first_keeps_running()
+    {
+        var dataDir = AppProcess.NewTempFolder();
+        using var first = AppProcess.Start("--headless", "--seconds", "100000", "--data-dir", dataDir);
+        Assert.NotNull(await first.StandardOutput.ReadLineAsync().WaitAsync(_timeout));
+
+        var (exitCode, _, error) = AppProcess.Run(_timeout, "--headless", "--frames", "3", "--data-dir", dataDir);
+
+        Assert.Equal(1, exitCode);
+        Assert.Contains("another Brasswick is running on the data folder", error, StringComparison.Ordinal);
+        Assert.False(first.HasExited);
+        first.Kill(entireProcessTree: true);
     }
 }

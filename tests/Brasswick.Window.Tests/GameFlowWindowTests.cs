@@ -8,11 +8,9 @@ namespace Brasswick.Window.Tests;
 /// command-line starter prepares and starts it, the test raises the balls' scores itself. Runs alone:
 /// raylib keeps one window per process.
 /// </summary>
-[Collection(IN_PROCESS_WINDOW)]
+[Collection(DisplayCollection.NAME)]
 public sealed class GameFlowWindowTests
 {
-    public const string IN_PROCESS_WINDOW = "Game window in-process";
-
     private const int WIDTH = 540;
     private const int HEIGHT = 1170;
 
@@ -20,21 +18,12 @@ public sealed class GameFlowWindowTests
     public void Scores_lift_the_net_then_move_the_basket_and_fill_the_fire_meter_on_screen()
     {
         Skip.IfNot(AppProcess.HasDisplay, "No display: run the window tests under xvfb-run (see README).");
-        GameSettings.Reset();
-        EventChannels.Reset();
-        GameController.ResetState();
-        ScoreController.ResetCounters();
         var folder = AppProcess.NewTempFolder();
         var clock = new ManualClock();
         try
         {
             using var runtime = new GameRuntime(new RuntimeOptions { Clock = clock, Seed = 5, RethrowExceptions = true });
-            var content = ContentLoader.Load(runtime.Resources.ContentRoot);
-            content.RegisterResources(runtime.Resources);
-            using var store = new MemoryKeyValueStore();
-            runtime.SetService<IKeyValueStore>(store);
-            runtime.SetService(LocalizationService.Load(runtime.Resources, runtime.Log));
-            UiServices.Install(runtime);
+            var game = GameBootstrap.Install(runtime, new GameBootstrapOptions { Store = new MemoryKeyValueStore() });
             using var backend = new RaylibBackend(new RaylibWindowOptions { Width = WIDTH, Height = HEIGHT, Title = "Brasswick game flow test" });
             var host = new GameHost(runtime, backend, clock);
             var frames = 0;
@@ -46,14 +35,8 @@ public sealed class GameFlowWindowTests
                 return PngImage.Load(path);
             }
 
-            GameScenes.Register(runtime.Scenes, dressForViewing: false);
-            runtime.Scenes.LoadPersistentScene(GameScenes.PERSISTENT_SCENE);
-            Assert.True(CommandLineGameStarter.SelectGame(content.GameData, GameModeType.MODE_TIME, null));
-            runtime.Scenes.LoadSceneAsync("G01").Completed += op =>
-            {
-                runtime.Scenes.SetActiveScene(op.Scene!);
-                CommandLineGameStarter.Begin();
-            };
+            Assert.True(CommandLineGameStarter.SelectGame(game.GameData, GameModeType.MODE_TIME, null));
+            game.OpenScene("G01", startGame: true);
 
             var resting = Shot("resting", 4.5);
             Assert.Equal(GameState.STATE_PLAY, GameController.State);
@@ -63,7 +46,7 @@ public sealed class GameFlowWindowTests
 
             // Ten scores in a row: each lifts the net; the tenth is the time mode's cue for the basket to move.
             var scores = EventChannels.ScoreEventChannel;
-            for (var i = 0; i < content.GameData.ballsHitToMoveBasket; i++)
+            for (var i = 0; i < game.GameData.ballsHitToMoveBasket; i++)
             {
                 scores.RaiseScoredEvent(i % 2 == 0, BallColor.UNDEFINED);
             }
@@ -83,10 +66,7 @@ public sealed class GameFlowWindowTests
         }
         finally
         {
-            GameSettings.Reset();
-            EventChannels.Reset();
-            GameController.ResetState();
-            ScoreController.ResetCounters();
+            GameStatics.Reset();
         }
     }
 
@@ -116,10 +96,5 @@ public sealed class GameFlowWindowTests
         }
 
         return (double)changed / total;
-    }
-
-    [CollectionDefinition(IN_PROCESS_WINDOW, DisableParallelization = true)]
-    public sealed class InProcessWindowCollection
-    {
     }
 }

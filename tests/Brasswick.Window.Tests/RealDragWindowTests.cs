@@ -10,7 +10,7 @@ namespace Brasswick.Window.Tests;
 /// drags it up to the throw point and lets go; the game's closing log line counts the points.
 /// </summary>
 // Alone on the display: a window of another test opening over this one would take the drag.
-[Collection(REAL_MOUSE)]
+[Collection(DisplayCollection.NAME)]
 public sealed partial class RealDragWindowTests
 {
     // View pixels of the 480x1040 window: the tray balls' rest spots and the release point of a clean throw
@@ -184,11 +184,4 @@ public sealed partial class RealDragWindowTests
 
     [GeneratedRegex(@"Stopped after \d+ frames, [\d.]+ s; points (\d+)\.")]
     private static partial Regex StoppedLine();
-
-    private const string REAL_MOUSE = "Real mouse on the display";
-
-    [CollectionDefinition(REAL_MOUSE, DisableParallelization = true)]
-    public sealed class RealMouseCollection
-    {
-    }
 }

@@ -5,6 +5,7 @@ using Brasswick.Engine.Raylib;
 namespace Brasswick.Window.Tests;
 
 /// <summary>The window backend drawing render data in-process, checked on the frame a screenshot writes.</summary>
+[Collection(DisplayCollection.NAME)]
 public sealed class RendererTests
 {
     private const string NO_DISPLAY = "No display: run the window tests under xvfb-run (see README).";

@@ -1,6 +1,7 @@
 namespace Brasswick.Window.Tests;
 
 /// <summary>The arcade set in the real window, and the --scene option that opens it.</summary>
+[Collection(DisplayCollection.NAME)]
 public sealed class SetWindowTests
 {
     private const string NO_DISPLAY = "No display: run the window tests under xvfb-run (see README).";

@@ -1,6 +1,7 @@
 namespace Brasswick.Window.Tests;
 
 /// <summary>The real window under a display (Xvfb in CI); skipped where there is none.</summary>
+[Collection(DisplayCollection.NAME)]
 public sealed class WindowTests
 {
     private const string NO_DISPLAY = "No display: run the window tests under xvfb-run (see README).";

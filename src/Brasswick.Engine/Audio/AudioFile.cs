@@ -8,11 +8,11 @@ internal static class AudioFile
     private const int OGG_TAIL_BYTES = 65536;
 
     /// <summary>Seconds of sound in the file, or null with the reason when it is not a WAV or Ogg Vorbis file it can read.</summary>
-    public static double? ReadLength(string path, out string? error)
+    public static double? ReadLength(string path, Func<string, Stream> openFile, out string? error)
     {
         try
         {
-            using var stream = File.OpenRead(path);
+            using var stream = openFile(path);
             Span<byte> magic = stackalloc byte[4];
             if (stream.Read(magic) != 4)
             {
@@ -34,7 +34,7 @@ internal static class AudioFile
             error = "not a WAV or Ogg file";
             return null;
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             error = e.Message;
             return null;

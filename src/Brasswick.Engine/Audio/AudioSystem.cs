@@ -86,16 +86,17 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
     }
 
     /// <summary>
-    /// Every clip of a manifest written by the content tool, by name. A missing or broken manifest gives
-    /// a warning and no clips; a missing file gives a silent clip as <see cref="LoadClip"/> does.
+    /// Every clip of a manifest written by the content tool, by name. A manifest that cannot be used
+    /// (missing, unreadable, malformed) gives one warning and no clips; a missing file gives a silent clip as
+    /// <see cref="LoadClip"/> does.
     /// </summary>
     public IReadOnlyDictionary<string, AudioClip> LoadManifest(string path = MANIFEST_PATH)
     {
         var clips = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
-        var text = _runtime.Resources.ReadText(path);
+        var text = _runtime.Resources.ReadText(path, out var problem);
         if (text is null)
         {
-            _runtime.Log.Warning($"Audio manifest '{path}' not found: no clips loaded.");
+            _runtime.Log.Warning($"Audio manifest '{path}' {problem}: no clips loaded, the game plays silent.");
             return clips;
         }
 
@@ -249,7 +250,7 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
             return new AudioClip(name, path, 0f, streamed, 0);
         }
 
-        var length = AudioFile.ReadLength(full, out var error);
+        var length = AudioFile.ReadLength(full, _runtime.Resources.OpenFile, out var error);
         if (length is null)
         {
             _runtime.Log.Warning($"Audio clip '{path}' cannot be read ({error}): it plays silent.");

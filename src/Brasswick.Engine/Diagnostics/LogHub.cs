@@ -1,6 +1,9 @@
 namespace Brasswick.Engine;
 
-/// <summary>A runtime's log: every line goes to each sink in order.</summary>
+/// <summary>
+/// A runtime's log: every line goes to each sink in order. Logging never throws into the game: a sink
+/// that fails to write is dropped, and the other sinks are told once.
+/// </summary>
 public sealed class LogHub
 {
     private readonly List<ILogSink> _sinks = new(3);
@@ -20,9 +23,21 @@ public sealed class LogHub
 
     public void Write(LogLevel level, string message)
     {
-        foreach (var sink in _sinks)
+        var i = 0;
+        while (i < _sinks.Count)
         {
-            sink.Write(level, message);
+            var sink = _sinks[i];
+            try
+            {
+                sink.Write(level, message);
+                i++;
+            }
+            catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException or NotSupportedException)
+            {
+                // The rest still get this line, after the notice.
+                _sinks.RemoveAt(i);
+                Write(LogLevel.WARNING, $"The log sink {sink.GetType().Name} failed ({e.Message}) and gets no more lines.");
+            }
         }
     }
 

@@ -21,5 +21,19 @@ public static class Application
 
     public static bool IsHeadless => State.IsHeadless;
 
+    /// <summary>The window has the input focus (always, headless, unless a test says otherwise).</summary>
+    public static bool IsFocused
+    {
+        get => State.IsFocused;
+        set => State.IsFocused = value;
+    }
+
+    /// <summary>The window is minimised or hidden (never, headless, unless a test says otherwise).</summary>
+    public static bool IsMinimized
+    {
+        get => State.IsMinimized;
+        set => State.IsMinimized = value;
+    }
+
     public static void Quit() => State.Quit();
 }

@@ -26,6 +26,12 @@ public sealed class ApplicationState
 
     public int ScreenHeight { get; internal set; } = 2340;
 
+    /// <summary>The window has the input focus. The window backend sets it before each frame; headless runs stay focused (tests set it).</summary>
+    public bool IsFocused { get; set; } = true;
+
+    /// <summary>The window is minimised or hidden. The window backend sets it before each frame; headless runs are never minimised (tests set it).</summary>
+    public bool IsMinimized { get; set; }
+
     public void Quit() => QuitRequested = true;
 
     public void SetScreenSize(int width, int height)

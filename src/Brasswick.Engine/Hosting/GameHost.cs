@@ -36,6 +36,7 @@ public sealed class GameHost
         while (!LimitReached(limits) && !_backend.CloseRequested && !_runtime.App.QuitRequested)
         {
             _steppedClock?.Advance(HEADLESS_FRAME_SECONDS);
+            _backend.PollWindow(_runtime.App);
             _runtime.RunFrame();
             FramesRun++;
         }

@@ -11,6 +11,11 @@ public sealed class HeadlessBackend : IPlatformBackend
     {
     }
 
+    /// <summary>No window: focus and minimised stay as they are (focused and shown unless a test set them).</summary>
+    public void PollWindow(ApplicationState app)
+    {
+    }
+
     public bool TryCaptureScreenshot(string path, out string? error)
     {
         error = "a headless run draws nothing to capture";

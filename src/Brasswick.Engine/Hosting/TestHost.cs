@@ -22,6 +22,7 @@ public sealed class TestHost : IDisposable
         });
         Runtime.Log.AddSink(LogSink);
         Runtime.Pointer.Device = Pointer;
+        Runtime.Keyboard.Device = Keyboard;
     }
 
     public GameRuntime Runtime { get; }
@@ -31,6 +32,8 @@ public sealed class TestHost : IDisposable
     public MemoryLogSink LogSink { get; } = new();
 
     public VirtualPointer Pointer { get; } = new();
+
+    public VirtualKeyboard Keyboard { get; } = new();
 
     public FrameTime Time => Runtime.Time;
 

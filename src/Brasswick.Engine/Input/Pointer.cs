@@ -14,4 +14,6 @@ public static class Pointer
     public static bool Released => Input.Released;
 
     public static Vector2 Position => Input.Position;
+
+    public static float Scroll => Input.Scroll;
 }

@@ -26,14 +26,19 @@ public sealed class PointerInput
     /// <summary>Pixels of the game view, origin top-left, y down.</summary>
     public Vector2 Position { get; private set; }
 
+    /// <summary>Mouse wheel notches turned this frame; positive away from the player.</summary>
+    public float Scroll { get; private set; }
+
     internal void Update()
     {
         _sample.Pressed = false;
         _sample.Released = false;
+        _sample.Scroll = 0f;
         Device?.Poll(ref _sample);
         Pressed = _sample.Pressed;
         Released = _sample.Released;
         Held = _sample.IsDown;
         Position = _sample.Position;
+        Scroll = _sample.Scroll;
     }
 }

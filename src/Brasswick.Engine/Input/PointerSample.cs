@@ -14,4 +14,7 @@ public struct PointerSample
 
     /// <summary>Pixels of the game view, origin at its top-left corner, y down.</summary>
     public Vector2 Position;
+
+    /// <summary>Mouse wheel notches turned since the last poll; positive away from the player.</summary>
+    public float Scroll;
 }

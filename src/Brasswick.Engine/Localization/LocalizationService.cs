@@ -54,23 +54,41 @@ public sealed class LocalizationService
         }
 
         var names = new List<string>();
-        foreach (var file in Directory.EnumerateFiles(folder, "*.json"))
+        try
         {
-            names.Add(Path.GetFileName(file));
+            // Folders too: a folder in the place of a language file is reported, not passed over.
+            foreach (var file in Directory.EnumerateFileSystemEntries(folder, "*.json"))
+            {
+                names.Add(Path.GetFileName(file));
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"Localization: folder '{folder}' cannot be read ({e.Message}); texts show their terms.");
+            return service;
         }
 
         names.Sort(StringComparer.Ordinal);
+        var englishReported = false;
         foreach (var name in names)
         {
             var relative = FOLDER + "/" + name;
-            var text = resources.ReadText(relative);
-            if (text is not null)
+            var code = Path.GetFileNameWithoutExtension(name);
+            var text = resources.ReadText(relative, out var problem);
+            if (text is null)
             {
-                service.TryAddFile(relative, Path.GetFileNameWithoutExtension(name), text);
+                log.Warning($"Localization file '{relative}' {problem}; skipped.");
             }
+            else
+            {
+                service.TryAddFile(relative, code, text);
+            }
+
+            // The warning about the English file says all there is to say.
+            englishReported |= code == FALLBACK_LANGUAGE && !service.HasLanguage(FALLBACK_LANGUAGE);
         }
 
-        if (!service.HasLanguage(FALLBACK_LANGUAGE))
+        if (!service.HasLanguage(FALLBACK_LANGUAGE) && !englishReported)
         {
             log.Warning($"Localization: no '{FALLBACK_LANGUAGE}' language in '{folder}'; missing texts show their terms.");
         }
@@ -235,16 +253,20 @@ public sealed class LocalizationService
                 return;
             }
 
+            // A file with any malformed term is not used at all, as an unreadable one: English stands in for it.
             var texts = new Dictionary<string, string>(StringComparer.Ordinal);
             foreach (var term in terms.EnumerateObject())
             {
                 if (term.Value.ValueKind != JsonValueKind.String)
                 {
-                    _log.Warning($"Localization file '{relativePath}': term '{term.Name}' is not a string; ignored.");
+                    _log.Warning($"Localization file '{relativePath}': term '{term.Name}' is not a string; skipped.");
+                    return;
                 }
-                else if (!texts.TryAdd(term.Name, term.Value.GetString()!))
+
+                if (!texts.TryAdd(term.Name, term.Value.GetString()!))
                 {
-                    _log.Warning($"Localization file '{relativePath}': term '{term.Name}' appears twice; the first text is kept.");
+                    _log.Warning($"Localization file '{relativePath}': term '{term.Name}' appears twice; skipped.");
+                    return;
                 }
             }
 

@@ -9,8 +9,10 @@ using JitterBody = Jitter2.Dynamics.RigidBody;
 namespace Brasswick.Engine;
 
 /// <summary>
-/// The physics of one runtime, over Jitter2 (deterministic solver, single-threaded): rigid bodies,
-/// colliders, triggers, ray casts, the layer collision matrix and cloths. Made on first use with
+/// The physics of one runtime, over Jitter2 (deterministic solver, single-threaded): the registry of
+/// rigid bodies, colliders, triggers and cloths with their Jitter2 bodies and shapes, ray casts and the
+/// layer collision matrix. <see cref="PhysicsBodySync"/> moves transforms and forces into the bodies and
+/// back; <see cref="PhysicsContactDispatcher"/> finds contacts and trigger overlaps and makes the calls. Made on first use with
 /// <c>runtime.GetOrAddService(r => new PhysicsWorld(r))</c>; it steps once per fixed step, after the
 /// behaviours' FixedUpdate: transforms into bodies, the simulation step, bodies into transforms,
 /// cloths, then contact calls on the main thread.
@@ -22,8 +24,6 @@ namespace Brasswick.Engine;
 /// </remarks>
 public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 {
-    private const uint VALID_OR_SOLVED_CONTACTS = 0xFFu;
-
     private static readonly Func<GameRuntime, PhysicsWorld> _create = static r => new PhysicsWorld(r);
 
     private readonly GameRuntime _runtime;
@@ -34,19 +34,12 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private readonly List<Cloth> _cloths = new();
     private readonly Dictionary<ulong, ColliderShape> _shapesById = new();
     private readonly uint[] _layerCollisions = new uint[32];
-    private readonly ContactSet _collisions = new();
-    private readonly ContactSet _overlaps = new();
-    private readonly List<ContactPair> _collisionEnters = new();
-    private readonly List<ContactPair> _collisionExits = new();
-    private readonly List<ContactPair> _triggerEnters = new();
-    private readonly List<ContactPair> _triggerExits = new();
-    private readonly Collision _collision = new();
-    private readonly List<IDynamicTreeProxy> _query = new();
     private readonly List<Collider> _scratchColliders = new();
     private readonly List<(RigidBodyShape Primitive, Matrix4x4 Local)> _primitives = new();
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
+    private readonly PhysicsBodySync _bodies;
+    private readonly PhysicsContactDispatcher _contacts;
     private Vector3 _gravity = DefaultGravity;
-    private float _dampingStep = -1f;
     private int _rayMask;
     private int _nextId;
     private bool _disposed;
@@ -63,6 +56,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         _world.BroadPhaseFilter = new LayerCollisionFilter(this);
         Array.Fill(_layerCollisions, uint.MaxValue);
         _rayFilter = AcceptsRay;
+        _bodies = new PhysicsBodySync(this, _rigidbodies, _colliders);
+        _contacts = new PhysicsContactDispatcher(this, runtime, _world, _rigidbodies, _triggers, _shapesById);
         runtime.AddSystem(this);
     }
 
@@ -164,19 +159,17 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             return;
         }
 
-        PrepareBodies(deltaTime);
-        PrepareColliders();
+        _bodies.PrepareBodies(deltaTime, _gravity);
+        _bodies.PrepareColliders();
         _world.Step(deltaTime, multiThread: false);
-        WriteBackBodies();
+        _bodies.WriteBackBodies();
 
         foreach (var cloth in _cloths)
         {
             cloth.Step(deltaTime, _gravity, _runtime.Random);
         }
 
-        FindContacts();
-        FindOverlaps();
-        Deliver();
+        _contacts.Dispatch();
     }
 
     /// <summary>Frees the simulation; components still present stay, out of any world, and no longer touch it.</summary>
@@ -389,8 +382,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             _triggers.Remove(collider);
         }
 
-        _collisions.Remove(collider);
-        _overlaps.Remove(collider);
+        _contacts.Forget(collider);
     }
 
     /// <summary>Takes a collider out and puts it back, after a change that alters what it is (trigger or solid).</summary>
@@ -565,7 +557,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     }
 
     /// <summary>Collider space to body space: the object's scale, and for a child of a rigid body its placement under it.</summary>
-    private static Matrix4x4 ColliderToBody(Collider collider)
+    internal static Matrix4x4 ColliderToBody(Collider collider)
     {
         var owner = collider.Owner;
         if (owner is null || ReferenceEquals(owner.Transform, collider.Transform))
@@ -608,417 +600,4 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 
     private bool AcceptsRay(IDynamicTreeProxy proxy) =>
         proxy is ColliderShape shape && !shape.Collider.IsTrigger && (_rayMask & (1 << shape.Collider.GameObject.Layer)) != 0;
-
-    /// <summary>Transforms and queued forces into the bodies.</summary>
-    private void PrepareBodies(float dt)
-    {
-        var dampingChanged = dt != _dampingStep;
-        _dampingStep = dt;
-        foreach (var rb in _rigidbodies)
-        {
-            var body = rb.Body!;
-            if (dampingChanged || rb.DampingChanged)
-            {
-                // The engine damps per step: a per-second rate becomes a fraction of each step.
-                body.Damping = (MathF.Min(1f, rb.LinearDamping * dt), MathF.Min(1f, rb.AngularDamping * dt));
-                rb.DampingChanged = false;
-            }
-
-            var transform = rb.Transform;
-            var position = transform.Position;
-            var rotation = transform.Rotation;
-            var moved = position != rb.SyncedPosition || rotation != rb.SyncedRotation;
-            if (rb.IsKinematic)
-            {
-                var targetPosition = rb.HasMovePosition ? rb.MoveTargetPosition : position;
-                var targetRotation = rb.HasMoveRotation ? rb.MoveTargetRotation : rotation;
-                var bodyPosition = JitterMath.ToNumerics(body.Position);
-                var bodyRotation = JitterMath.ToNumerics(body.Orientation);
-                body.Velocity = JitterMath.ToJ((targetPosition - bodyPosition) / dt);
-                body.AngularVelocity = JitterMath.ToJ(JitterMath.AngularVelocityBetween(bodyRotation, targetRotation, dt));
-                rb.ClearPendingForces();
-            }
-            else
-            {
-                if (moved)
-                {
-                    body.Position = JitterMath.ToJ(position);
-                    body.Orientation = JitterMath.ToJ(rotation);
-                }
-
-                if (rb.HasMovePosition)
-                {
-                    body.Position = JitterMath.ToJ(rb.MoveTargetPosition);
-                }
-
-                if (rb.HasMoveRotation)
-                {
-                    body.Orientation = JitterMath.ToJ(rb.MoveTargetRotation);
-                }
-
-                ApplyForces(rb, body, dt);
-            }
-
-            rb.PreStepVelocity = JitterMath.ToNumerics(body.Velocity);
-        }
-    }
-
-    private void ApplyForces(Rigidbody rb, JitterBody body, float dt)
-    {
-        var firstStep = rb.FirstDynamicStep;
-        rb.FirstDynamicStep = false;
-        if (!rb.HasPendingForces && !(firstStep && rb.UseGravity))
-        {
-            return;
-        }
-
-        var velocity = JitterMath.ToNumerics(body.Velocity) + (rb.PendingAcceleration * dt) + rb.PendingVelocityChange;
-        if (firstStep && rb.UseGravity)
-        {
-            velocity += _gravity * dt;
-        }
-
-        var angular = JitterMath.ToNumerics(body.AngularVelocity)
-            + ApplyInverseInertia(body, (rb.PendingTorque * dt) + rb.PendingAngularImpulse)
-            + (rb.PendingAngularAcceleration * dt) + rb.PendingAngularVelocityChange;
-        body.Velocity = JitterMath.ToJ(velocity);
-        body.AngularVelocity = JitterMath.ToJ(ClampAngular(angular, rb.MaxAngularVelocity));
-        if (rb.HasPendingForces)
-        {
-            body.SetActivationState(true);
-        }
-
-        rb.ClearPendingForces();
-    }
-
-    /// <summary>I⁻¹·x in world space: into body space, through the local inverse inertia, back out.</summary>
-    private static Vector3 ApplyInverseInertia(JitterBody body, Vector3 x)
-    {
-        if (x == Vector3.Zero)
-        {
-            return Vector3.Zero;
-        }
-
-        var rotation = JitterMath.ToNumerics(body.Orientation);
-        var local = JitterMath.ToJ(Vector3.Transform(x, Quaternion.Conjugate(rotation)));
-        var inverse = body.InverseInertia;
-        var turned = JVector.Transform(in local, in inverse);
-        return Vector3.Transform(JitterMath.ToNumerics(turned), rotation);
-    }
-
-    private static Vector3 ClampAngular(Vector3 angular, float max)
-    {
-        var speed2 = angular.LengthSquared();
-        return speed2 > max * max ? angular * (max / MathF.Sqrt(speed2)) : angular;
-    }
-
-    /// <summary>Static colliders follow their transforms; every collider follows its object's scale.</summary>
-    private void PrepareColliders()
-    {
-        foreach (var collider in _colliders)
-        {
-            var transform = collider.Transform;
-            if (collider.Owner is null)
-            {
-                var world = transform.LocalToWorldMatrix;
-                if (world == collider.SyncedWorld)
-                {
-                    continue;
-                }
-
-                collider.SyncedWorld = world;
-                var body = collider.Body!;
-                var scale = transform.LossyScale;
-                if (scale != collider.SyncedScale)
-                {
-                    collider.SyncedScale = scale;
-                    Replace(collider, Matrix4x4.CreateScale(scale));
-                }
-
-                body.Position = JitterMath.ToJ(transform.Position);
-                body.Orientation = JitterMath.ToJ(transform.Rotation);
-            }
-            else if (ReferenceEquals(collider.Owner.Transform, transform))
-            {
-                var scale = transform.LossyScale;
-                if (scale != collider.SyncedScale)
-                {
-                    collider.SyncedScale = scale;
-                    Replace(collider, Matrix4x4.CreateScale(scale));
-                    UpdateMass(collider.Owner);
-                }
-            }
-            else
-            {
-                var relative = ColliderToBody(collider);
-                if (relative != collider.SyncedRelative)
-                {
-                    Replace(collider, relative);
-                    UpdateMass(collider.Owner);
-                }
-            }
-        }
-    }
-
-    private static void Replace(Collider collider, Matrix4x4 colliderToBody)
-    {
-        collider.SyncedRelative = colliderToBody;
-        foreach (var shape in collider.Shapes!)
-        {
-            shape.Place(colliderToBody);
-        }
-    }
-
-    /// <summary>Bodies into transforms, with the angular speed cap.</summary>
-    private void WriteBackBodies()
-    {
-        foreach (var rb in _rigidbodies)
-        {
-            var body = rb.Body!;
-            var transform = rb.Transform;
-            if (rb.IsKinematic)
-            {
-                if (rb.HasMovePosition || rb.HasMoveRotation)
-                {
-                    transform.SetPositionAndRotation(JitterMath.ToNumerics(body.Position), JitterMath.ToNumerics(body.Orientation));
-                    rb.ClearMoveTargets();
-                }
-            }
-            else
-            {
-                rb.ClearMoveTargets();
-                if (!body.IsActive)
-                {
-                    continue;
-                }
-
-                var angular = JitterMath.ToNumerics(body.AngularVelocity);
-                var max = rb.MaxAngularVelocity;
-                if (angular.LengthSquared() > max * max)
-                {
-                    body.AngularVelocity = JitterMath.ToJ(ClampAngular(angular, max));
-                }
-
-                transform.SetPositionAndRotation(JitterMath.ToNumerics(body.Position), JitterMath.ToNumerics(body.Orientation));
-            }
-
-            rb.SyncedPosition = transform.Position;
-            rb.SyncedRotation = transform.Rotation;
-        }
-    }
-
-    /// <summary>Collision pairs from the contacts the bodies hold after the step (sleeping bodies keep theirs).</summary>
-    private void FindContacts()
-    {
-        _collisions.BeginStep();
-        foreach (var rb in _rigidbodies)
-        {
-            foreach (var arbiter in rb.Body!.Contacts)
-            {
-                ref var data = ref arbiter.Handle.Data;
-                var usage = data.UsageMask;
-                if ((usage & VALID_OR_SOLVED_CONTACTS) == 0
-                    || !_shapesById.TryGetValue(data.Key.Key1, out var shape1)
-                    || !_shapesById.TryGetValue(data.Key.Key2, out var shape2))
-                {
-                    continue;
-                }
-
-                ref var contact = ref FirstContact(ref data, usage);
-                var point = JitterMath.ToNumerics(arbiter.Body1.Position) + JitterMath.ToNumerics(contact.RelativePosition1);
-                var normal = JitterMath.ToNumerics(contact.Normal);
-                var a = shape1.Collider;
-                var b = shape2.Collider;
-                var rank = (Math.Min(data.Key.Key1, data.Key.Key2) << 32) | (Math.Max(data.Key.Key1, data.Key.Key2) & 0xFFFFFFFFul);
-                if (a.PhysicsId > b.PhysicsId)
-                {
-                    (a, b) = (b, a);
-                    normal = -normal;
-                }
-
-                _collisions.Add(new ContactPair(a, b, point, normal, rank));
-            }
-        }
-
-        _collisions.Diff(_collisionEnters, _collisionExits);
-    }
-
-    private static ref ContactData.Contact FirstContact(ref ContactData data, uint usage)
-    {
-        var slots = (usage | (usage >> 4)) & 0xFu;
-        if ((slots & 1u) != 0)
-        {
-            return ref data.Contact0;
-        }
-
-        if ((slots & 2u) != 0)
-        {
-            return ref data.Contact1;
-        }
-
-        return ref (slots & 4u) != 0 ? ref data.Contact2 : ref data.Contact3;
-    }
-
-    /// <summary>Trigger overlaps, tested directly so that sleeping and kinematic bodies count too.</summary>
-    private void FindOverlaps()
-    {
-        _overlaps.BeginStep();
-        var tree = _world.DynamicTree;
-        foreach (var trigger in _triggers)
-        {
-            var triggerBody = trigger.Body!;
-            var triggerLayer = trigger.GameObject.Layer;
-            var triggerPosition = triggerBody.Position;
-            var triggerOrientation = triggerBody.Orientation;
-            foreach (var triggerShape in trigger.Shapes!)
-            {
-                _query.Clear();
-                var box = triggerShape.WorldBoundingBox;
-                tree.Query(_query, in box);
-                foreach (var proxy in _query)
-                {
-                    if (proxy is not ColliderShape otherShape)
-                    {
-                        continue;
-                    }
-
-                    var other = otherShape.Collider;
-                    if (other.IsTrigger
-                        || ReferenceEquals(other.Body, triggerBody)
-                        || (trigger.Owner is null && other.Owner is null)
-                        || !LayersCollide(triggerLayer, other.GameObject.Layer)
-                        || _overlaps.Contains(trigger, other))
-                    {
-                        continue;
-                    }
-
-                    var otherBody = other.Body!;
-                    var otherPosition = otherBody.Position;
-                    var otherOrientation = otherBody.Orientation;
-                    var shapeA = triggerShape;
-                    if (NarrowPhase.Overlap(in shapeA, in otherShape, in triggerOrientation, in otherOrientation, in triggerPosition, in otherPosition))
-                    {
-                        var centre = JitterMath.ToNumerics(otherPosition);
-                        _overlaps.Add(new ContactPair(trigger, other, centre, Vector3.Zero, 0));
-                    }
-                }
-            }
-        }
-
-        _query.Clear();
-        _overlaps.Diff(_triggerEnters, _triggerExits);
-    }
-
-    /// <summary>Contact calls: collision enters, collision exits, trigger enters, trigger exits, each in id order.</summary>
-    private void Deliver()
-    {
-        try
-        {
-            DeliverCollisions(_collisionEnters, enter: true);
-            DeliverCollisions(_collisionExits, enter: false);
-            DeliverTriggers(_triggerEnters, enter: true);
-            DeliverTriggers(_triggerExits, enter: false);
-        }
-        finally
-        {
-            _collisionEnters.Clear();
-            _collisionExits.Clear();
-            _triggerEnters.Clear();
-            _triggerExits.Clear();
-        }
-    }
-
-    private void DeliverCollisions(List<ContactPair> pairs, bool enter)
-    {
-        for (var i = 0; i < pairs.Count; i++)
-        {
-            var pair = pairs[i];
-            var relative = VelocityOf(pair.A) - VelocityOf(pair.B);
-            if (pair.A.World == this && pair.B.World == this)
-            {
-                _collision.Set(pair.A, pair.B, relative, pair.Point, -pair.Normal);
-                Notify(pair.A, enter ? ContactCall.COLLISION_ENTER : ContactCall.COLLISION_EXIT, pair.B);
-            }
-
-            if (pair.A.World == this && pair.B.World == this)
-            {
-                _collision.Set(pair.B, pair.A, -relative, pair.Point, pair.Normal);
-                Notify(pair.B, enter ? ContactCall.COLLISION_ENTER : ContactCall.COLLISION_EXIT, pair.A);
-            }
-        }
-    }
-
-    private void DeliverTriggers(List<ContactPair> pairs, bool enter)
-    {
-        var call = enter ? ContactCall.TRIGGER_ENTER : ContactCall.TRIGGER_EXIT;
-        for (var i = 0; i < pairs.Count; i++)
-        {
-            var pair = pairs[i];
-            if (pair.A.World == this && pair.B.World == this)
-            {
-                Notify(pair.A, call, pair.B);
-            }
-
-            if (pair.A.World == this && pair.B.World == this)
-            {
-                Notify(pair.B, call, pair.A);
-            }
-        }
-    }
-
-    private static Vector3 VelocityOf(Collider collider) => collider.Owner?.PreStepVelocity ?? Vector3.Zero;
-
-    /// <summary>Calls the enabled behaviours of the collider's object, and of its rigid body's object when that is another one.</summary>
-    private void Notify(Collider self, ContactCall call, Collider other)
-    {
-        var go = self.GameObject;
-        NotifyObject(go, call, other);
-        if (self.Owner is { } owner && !ReferenceEquals(owner.GameObject, go) && self.World == this)
-        {
-            NotifyObject(owner.GameObject, call, other);
-        }
-    }
-
-    private void NotifyObject(GameObject go, ContactCall call, Collider other)
-    {
-        var components = go.ComponentList;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is not Behaviour behaviour || !behaviour.IsEnabledCalled || behaviour.IsDestroyed)
-            {
-                continue;
-            }
-
-            try
-            {
-                switch (call)
-                {
-                    case ContactCall.COLLISION_ENTER:
-                        behaviour.OnCollisionEnter(_collision);
-                        break;
-                    case ContactCall.COLLISION_EXIT:
-                        behaviour.OnCollisionExit(_collision);
-                        break;
-                    case ContactCall.TRIGGER_ENTER:
-                        behaviour.OnTriggerEnter(other);
-                        break;
-                    case ContactCall.TRIGGER_EXIT:
-                        behaviour.OnTriggerExit(other);
-                        break;
-                }
-            }
-            catch (Exception e)
-            {
-                _runtime.ReportException(e, $"{behaviour.GetType().Name}.{call} on '{go.Name}'");
-            }
-        }
-    }
-
-    private enum ContactCall
-    {
-        COLLISION_ENTER,
-        COLLISION_EXIT,
-        TRIGGER_ENTER,
-        TRIGGER_EXIT,
-    }
 }

@@ -1,8 +1,8 @@
 namespace Brasswick.Engine;
 
 /// <summary>
-/// Templates and assets registered by path (a factory runs once, on first load), and the files of the
-/// content folder. A path that is unknown, or that would leave the content root, yields nothing.
+/// Templates and assets registered by path (a factory runs on first load and is kept until it succeeds, so a
+/// failure is reported and the next load tries again), and the files of the content folder. A path that is unknown, or that would leave the content root, yields nothing.
 /// </summary>
 public sealed class ResourceSystem
 {
@@ -12,11 +12,15 @@ public sealed class ResourceSystem
     private readonly List<ResourceRequest> _completing = new();
     private readonly GameRuntime _runtime;
 
-    internal ResourceSystem(GameRuntime runtime, string contentRoot)
+    internal ResourceSystem(GameRuntime runtime, string contentRoot, Func<string, Stream> openFile)
     {
         _runtime = runtime;
         ContentRoot = Path.GetFullPath(contentRoot);
+        OpenFile = openFile;
     }
+
+    /// <summary>How content files are opened for reading (<see cref="RuntimeOptions.OpenContentFile"/>).</summary>
+    public Func<string, Stream> OpenFile { get; }
 
     /// <summary>Absolute folder that file paths are resolved in.</summary>
     public string ContentRoot { get; }
@@ -51,7 +55,7 @@ public sealed class ResourceSystem
             return asset;
         }
 
-        if (!_factories.Remove(key, out var factory))
+        if (!_factories.TryGetValue(key, out var factory))
         {
             return null;
         }
@@ -66,6 +70,7 @@ public sealed class ResourceSystem
             return null;
         }
 
+        _factories.Remove(key);
         _assets[key] = asset;
         return asset;
     }
@@ -97,17 +102,76 @@ public sealed class ResourceSystem
         return full;
     }
 
-    public string? ReadText(string relativePath)
+    /// <summary>The file's text (a UTF-8 byte order mark is dropped), or null when it is missing or cannot be read.</summary>
+    public string? ReadText(string relativePath) => ReadText(relativePath, out _);
+
+    /// <summary>
+    /// The file's text, or null with <paramref name="problem"/> saying why ("is missing", "is a folder, not a
+    /// file", "cannot be read: ..."): reading content never throws, every I/O failure is an answer.
+    /// </summary>
+    public string? ReadText(string relativePath, out string? problem)
     {
-        var full = ResolveFile(relativePath);
-        return full is null ? null : File.ReadAllText(full);
+        var bytes = ReadBytes(relativePath, out problem);
+        if (bytes is null)
+        {
+            return null;
+        }
+
+        try
+        {
+            return new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true).GetString(StripByteOrderMark(bytes));
+        }
+        catch (System.Text.DecoderFallbackException)
+        {
+            problem = "is not UTF-8 text";
+            return null;
+        }
     }
 
-    public byte[]? ReadBytes(string relativePath)
+    public byte[]? ReadBytes(string relativePath) => ReadBytes(relativePath, out _);
+
+    /// <summary>The file's bytes, or null with <paramref name="problem"/> saying why (as <see cref="ReadText(string, out string?)"/>).</summary>
+    public byte[]? ReadBytes(string relativePath, out string? problem)
     {
-        var full = ResolveFile(relativePath);
-        return full is null ? null : File.ReadAllBytes(full);
+        var key = ContentPath.Normalize(relativePath);
+        var full = key is null ? null : Path.GetFullPath(Path.Combine(ContentRoot, key));
+        var root = ContentRoot.EndsWith(Path.DirectorySeparatorChar) ? ContentRoot : ContentRoot + Path.DirectorySeparatorChar;
+        if (full is null || !full.StartsWith(root, StringComparison.Ordinal))
+        {
+            problem = "is not a path inside the content folder";
+            return null;
+        }
+
+        if (Directory.Exists(full))
+        {
+            problem = "is a folder, not a file";
+            return null;
+        }
+
+        if (!File.Exists(full))
+        {
+            problem = "is missing";
+            return null;
+        }
+
+        try
+        {
+            using var stream = OpenFile(full);
+            using var copy = new MemoryStream();
+            stream.CopyTo(copy);
+            problem = null;
+            return copy.ToArray();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            problem = "cannot be read: " + e.Message;
+            return null;
+        }
     }
+
+    /// <summary>The bytes after a UTF-8 byte order mark, which editors write and parsers refuse.</summary>
+    public static ReadOnlySpan<byte> StripByteOrderMark(ReadOnlySpan<byte> bytes) =>
+        bytes.StartsWith("\uFEFF"u8) ? bytes[3..] : bytes;
 
     internal void ProcessQueued()
     {

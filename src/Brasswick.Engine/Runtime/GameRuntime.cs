@@ -35,13 +35,17 @@ public sealed class GameRuntime : IDisposable
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler();
         Scenes = new SceneSystem(this);
-        Resources = new ResourceSystem(this, options.ContentRoot);
+        Resources = new ResourceSystem(this, options.ContentRoot, options.OpenContentFile);
         MakeCurrent();
     }
 
     public static GameRuntime Current => _current ?? throw new InvalidOperationException("No game runtime runs on this thread.");
 
-    internal static GameRuntime? CurrentOrNull => _current;
+    /// <summary>The thread's current runtime, or null when none runs (channel raises in plain unit tests).</summary>
+    public static GameRuntime? CurrentOrNull => _current;
+
+    /// <summary>Game exceptions caught by the runtime are rethrown instead of logged (tests).</summary>
+    public bool RethrowsExceptions => _rethrow;
 
     public FrameTime Time { get; } = new();
 
@@ -53,6 +57,8 @@ public sealed class GameRuntime : IDisposable
     public ulong? Seed { get; }
 
     public PointerInput Pointer { get; } = new();
+
+    public KeyboardInput Keyboard { get; } = new();
 
     public ApplicationState App { get; }
 
@@ -176,6 +182,7 @@ public sealed class GameRuntime : IDisposable
         Scenes.ProcessQueued();
         Resources.ProcessQueued();
         Pointer.Update();
+        Keyboard.Update();
     }
 
     private void RunFixedSteps()

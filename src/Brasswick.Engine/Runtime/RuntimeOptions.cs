@@ -12,6 +12,9 @@ public sealed class RuntimeOptions
     /// <summary>Folder that resource files are resolved in.</summary>
     public string ContentRoot { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
 
+    /// <summary>Opens a content file for reading; tests put in one that fails (a permission error, a device fault).</summary>
+    public Func<string, Stream> OpenContentFile { get; init; } = File.OpenRead;
+
     public string DataPath { get; init; } = string.Empty;
 
     public bool Headless { get; init; } = true;

@@ -64,6 +64,32 @@ public static class KeyValueStore
         }
     }
 
+    /// <summary>
+    /// The values of the store file in a folder that the game cannot write (the caller has said so once):
+    /// read into memory, nothing written, nothing moved. A missing file gives an empty store silently;
+    /// a file that cannot be read gives one warning and an empty store.
+    /// </summary>
+    public static IKeyValueStore ReadOnly(string dataFolder, LogHub log)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(dataFolder);
+        ArgumentNullException.ThrowIfNull(log);
+        var filePath = Path.Combine(Path.GetFullPath(dataFolder), FILE_NAME);
+        if (!File.Exists(filePath))
+        {
+            return new MemoryKeyValueStore();
+        }
+
+        try
+        {
+            return SqliteKeyValueStore.Open(filePath, log, readOnly: true);
+        }
+        catch (Exception e) when (IsBroken(e) || IsUnavailable(e))
+        {
+            log.Warning($"Progress store '{filePath}' cannot be read ({e.Message}); this session starts from the defaults.");
+            return new MemoryKeyValueStore();
+        }
+    }
+
     private static bool IsBroken(Exception e) =>
         e is InvalidDataException
         || (e is SqliteException sqlite && (sqlite.SqliteErrorCode & 0xFF) is SQLITE_CORRUPT or SQLITE_FORMAT or SQLITE_NOTADB);

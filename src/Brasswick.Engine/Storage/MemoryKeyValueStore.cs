@@ -49,6 +49,14 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
     {
     }
 
+    /// <summary>The entry under the key as the file keeps it; false when absent.</summary>
+    internal bool TryGetEntry(string key, out KeyValueKind kind, out int number, out float real, out string? text)
+    {
+        var found = _entries.TryGetValue(key, out var entry);
+        (kind, number, real, text) = (entry.Kind, entry.Int, entry.Float, entry.Text);
+        return found;
+    }
+
     private bool TryGet(string key, KeyValueKind kind, out Entry entry)
     {
         ArgumentNullException.ThrowIfNull(key);

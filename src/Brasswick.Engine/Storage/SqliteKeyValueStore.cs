@@ -1,19 +1,29 @@
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Brasswick.Engine;
 
 /// <summary>
 /// The store kept in one SQLite file: a table of (key, kind, value), WAL journal with synchronous
 /// NORMAL, so every set is one committed write that a killed process cannot tear. Reads answer from a
-/// copy in memory, loaded when the file is opened. Opened through <see cref="KeyValueStore.Open"/>.
+/// copy in memory, loaded when the file is opened. A save never stalls a frame: it waits at most
+/// <see cref="SAVE_WAIT_MILLISECONDS"/> for another process's lock; a save that fails (a full disk, a
+/// lock held) keeps its value in memory and pending, and the pending values are written together with
+/// the next save that succeeds, or when the store is closed. Opened through <see cref="KeyValueStore.Open"/>.
 /// </summary>
 public sealed class SqliteKeyValueStore : IKeyValueStore
 {
     private const string CREATE_TABLE =
         "CREATE TABLE prefs (key TEXT NOT NULL PRIMARY KEY, kind INTEGER NOT NULL CHECK (kind IN (0, 1, 2)), value ANY) STRICT, WITHOUT ROWID";
 
-    /// <summary>Longest wait for another process's write lock before a save gives up.</summary>
-    private const int BUSY_TIMEOUT_SECONDS = 1;
+    /// <summary>Longest wait for another process's lock while the file is opened and read (before the first frame).</summary>
+    private const int OPEN_TIMEOUT_SECONDS = 1;
+
+    /// <summary>Longest wait for another process's write lock during play: well under a frame.</summary>
+    public const int SAVE_WAIT_MILLISECONDS = 4;
+
+    /// <summary>Longest wait for the last write of pending values when the store is closed.</summary>
+    private const int CLOSE_WAIT_MILLISECONDS = 1000;
 
     private static readonly (string Name, string Type, bool NotNull, bool Key)[] _columns =
     {
@@ -25,12 +35,12 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     private readonly SqliteConnection _connection;
     private readonly MemoryKeyValueStore _values;
     private readonly LogHub _log;
-    private readonly SqliteCommand _upsert;
-    private readonly SqliteParameter _upsertKey;
-    private readonly SqliteParameter _upsertKind;
-    private readonly SqliteParameter _upsertValue;
-    private readonly SqliteCommand _delete;
-    private readonly SqliteParameter _deleteKey;
+    private readonly sqlite3_stmt _upsert;
+    private readonly sqlite3_stmt _delete;
+
+    // Keys whose value in memory is not yet in the file (absent from memory: the key is to be deleted).
+    private readonly HashSet<string> _pending = new(StringComparer.Ordinal);
+    private readonly List<string> _writing = new();
     private bool _saveFailing;
     private bool _disposed;
 
@@ -40,20 +50,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         _values = values;
         _log = log;
         FilePath = filePath;
-
-        _upsert = connection.CreateCommand();
-        _upsert.CommandText = "INSERT OR REPLACE INTO prefs (key, kind, value) VALUES ($key, $kind, $value)";
-        _upsertKey = _upsert.Parameters.Add("$key", SqliteType.Text);
-        _upsertKind = _upsert.Parameters.Add("$kind", SqliteType.Integer);
-        _upsertValue = _upsert.CreateParameter();
-        _upsertValue.ParameterName = "$value";
-        _upsert.Parameters.Add(_upsertValue);
-        _upsert.Prepare();
-
-        _delete = connection.CreateCommand();
-        _delete.CommandText = "DELETE FROM prefs WHERE key = $key";
-        _deleteKey = _delete.Parameters.Add("$key", SqliteType.Text);
-        _delete.Prepare();
+        Check(raw.sqlite3_prepare_v2(connection.Handle, "INSERT OR REPLACE INTO prefs (key, kind, value) VALUES (?1, ?2, ?3)", out _upsert));
+        Check(raw.sqlite3_prepare_v2(connection.Handle, "DELETE FROM prefs WHERE key = ?1", out _delete));
+        raw.sqlite3_busy_timeout(connection.Handle, SAVE_WAIT_MILLISECONDS);
     }
 
     /// <summary>Absolute path of the database file.</summary>
@@ -67,38 +66,50 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
 
     public bool HasKey(string key) => Values.HasKey(key);
 
+    /// <summary>Values kept in memory whose save has not reached the file yet.</summary>
+    public int PendingCount => _pending.Count;
+
     public void SetInt(string key, int value)
     {
         Values.SetInt(key, value);
-        Upsert(key, KeyValueKind.INT, value);
+        Save(key);
     }
 
     public void SetFloat(string key, float value)
     {
         Values.SetFloat(key, value);
-
-        // SQLite keeps no NaN; NULL stands for it.
-        Upsert(key, KeyValueKind.FLOAT, float.IsNaN(value) ? DBNull.Value : (double)value);
+        Save(key);
     }
 
     public void SetString(string key, string value)
     {
         Values.SetString(key, value);
-        Upsert(key, KeyValueKind.STRING, value);
+        Save(key);
     }
 
     public void DeleteKey(string key)
     {
         Values.DeleteKey(key);
-        _deleteKey.Value = key;
-        Execute(_delete);
+        Save(key);
     }
+
+    /// <summary>Writes the pending values now, if there are any and the file takes them.</summary>
+    public bool RetryPending() => _pending.Count == 0 || TryWritePending();
 
     public void Dispose()
     {
         if (_disposed)
         {
             return;
+        }
+
+        if (_pending.Count > 0)
+        {
+            raw.sqlite3_busy_timeout(_connection.Handle, CLOSE_WAIT_MILLISECONDS);
+            if (!TryWritePending())
+            {
+                _log.Warning($"Progress store '{FilePath}': {_pending.Count} values could not be saved before closing.");
+            }
         }
 
         _disposed = true;
@@ -121,33 +132,49 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     /// (with a warning). Throws <see cref="InvalidDataException"/> or a <see cref="SqliteException"/> when
     /// the file is not a store of this kind, and other exceptions when it cannot be opened at all.
     /// </summary>
-    internal static IKeyValueStore Open(string filePath, LogHub log)
+    internal static IKeyValueStore Open(string filePath, LogHub log, bool readOnly = false)
     {
         var connection = new SqliteConnection(new SqliteConnectionStringBuilder
         {
             DataSource = filePath,
-            Mode = SqliteOpenMode.ReadWriteCreate,
+            Mode = readOnly ? SqliteOpenMode.ReadOnly : SqliteOpenMode.ReadWriteCreate,
             Pooling = false,
-            DefaultTimeout = BUSY_TIMEOUT_SECONDS,
+            DefaultTimeout = OPEN_TIMEOUT_SECONDS,
         }.ToString());
 
         try
         {
             connection.Open();
-            var readOnly = SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 1;
+            var writeProtected = raw.sqlite3_db_readonly(connection.Handle, "main") == 1;
 
             // Nothing is written into an existing file before it has proved to be a store.
             CheckIntegrity(connection);
-            EnsureTable(connection, readOnly);
+            EnsureTable(connection, writeProtected || readOnly);
             var values = LoadValues(connection, filePath, log);
             if (readOnly)
+            {
+                connection.Dispose();
+                return values;
+            }
+
+            if (writeProtected)
             {
                 connection.Dispose();
                 log.Warning($"Progress store '{filePath}' is write-protected: its values are read, but changes are kept for this session only.");
                 return values;
             }
 
-            ExecuteScalar(connection, "PRAGMA journal_mode = WAL");
+            try
+            {
+                ExecuteScalar(connection, "PRAGMA journal_mode = WAL");
+            }
+            catch (SqliteException e)
+            {
+                // A file kept with a rollback journal (another program's choice) whose lock is held, or whose
+                // folder cannot take the WAL file: its values are read all the same, and saves are tried as usual.
+                log.Info($"Progress store '{filePath}' keeps its rollback journal ({e.Message}).");
+            }
+
             ExecuteScalar(connection, "PRAGMA synchronous = NORMAL");
             return new SqliteKeyValueStore(connection, values, filePath, log);
         }
@@ -250,29 +277,94 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         return values;
     }
 
-    private void Upsert(string key, KeyValueKind kind, object value)
+    private void Save(string key)
     {
-        _upsertKey.Value = key;
-        _upsertKind.Value = (int)kind;
-        _upsertValue.Value = value;
-        Execute(_upsert);
+        _pending.Add(key);
+        TryWritePending();
     }
 
-    /// <summary>One committed write; a failure is logged once until a save succeeds again, the value stays in memory.</summary>
-    private void Execute(SqliteCommand command)
+    /// <summary>
+    /// Writes every pending value in one committed write. A failure is logged once until a write
+    /// succeeds again; the values stay in memory and pending.
+    /// </summary>
+    private bool TryWritePending()
     {
-        try
+        var db = _connection.Handle!;
+        var many = _pending.Count > 1;
+        _writing.Clear();
+        _writing.AddRange(_pending);
+        var rc = many ? raw.sqlite3_exec(db, "BEGIN IMMEDIATE") : raw.SQLITE_OK;
+        for (var i = 0; rc == raw.SQLITE_OK && i < _writing.Count; i++)
         {
-            command.ExecuteNonQuery();
-            _saveFailing = false;
+            rc = WriteOne(_writing[i]);
         }
-        catch (SqliteException e)
+
+        if (rc == raw.SQLITE_OK && many)
         {
+            rc = raw.sqlite3_exec(db, "COMMIT");
+        }
+
+        if (rc != raw.SQLITE_OK)
+        {
+            var message = raw.sqlite3_errmsg(db).utf8_to_string();
+            if (raw.sqlite3_get_autocommit(db) == 0)
+            {
+                raw.sqlite3_exec(db, "ROLLBACK");
+            }
+
             if (!_saveFailing)
             {
                 _saveFailing = true;
-                _log.Warning($"Progress store '{FilePath}': a save failed ({e.Message}); the value is kept for this session only.");
+                _log.Warning($"Progress store '{FilePath}': a save failed ({message}); the value is kept in memory and written with the next save that succeeds.");
             }
+
+            return false;
+        }
+
+        if (_saveFailing)
+        {
+            _saveFailing = false;
+            _log.Info($"Progress store '{FilePath}': saving works again; {_writing.Count} pending values written.");
+        }
+
+        _pending.Clear();
+        return true;
+    }
+
+    private int WriteOne(string key)
+    {
+        sqlite3_stmt statement;
+        if (!_values.TryGetEntry(key, out var kind, out var number, out var real, out var text))
+        {
+            statement = _delete;
+            raw.sqlite3_bind_text(statement, 1, key);
+        }
+        else
+        {
+            statement = _upsert;
+            raw.sqlite3_bind_text(statement, 1, key);
+            raw.sqlite3_bind_int(statement, 2, (int)kind);
+            _ = kind switch
+            {
+                KeyValueKind.INT => raw.sqlite3_bind_int(statement, 3, number),
+                // SQLite keeps no NaN; NULL stands for it.
+                KeyValueKind.FLOAT when float.IsNaN(real) => raw.sqlite3_bind_null(statement, 3),
+                KeyValueKind.FLOAT => raw.sqlite3_bind_double(statement, 3, real),
+                _ => raw.sqlite3_bind_text(statement, 3, text),
+            };
+        }
+
+        var rc = raw.sqlite3_step(statement);
+        raw.sqlite3_reset(statement);
+        raw.sqlite3_clear_bindings(statement);
+        return rc == raw.SQLITE_DONE ? raw.SQLITE_OK : rc;
+    }
+
+    private static void Check(int rc)
+    {
+        if (rc != raw.SQLITE_OK)
+        {
+            throw new SqliteException($"SQLite error {rc} preparing the store's statements", rc);
         }
     }
 }

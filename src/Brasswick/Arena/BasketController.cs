@@ -29,6 +29,7 @@ public sealed class BasketController : Behaviour
     private readonly ThrowingObjectSpawnedEventChannel _throwingObjectSpawnedEventChannel = EventChannels.ThrowingObjectSpawnedEventChannel;
     private readonly GameEndedChannel _gameEndedChannel = EventChannels.GameEndedChannel;
     private readonly ScoreEventChannel _scoreEventChannel = EventChannels.ScoreEventChannel;
+    private readonly ChannelSubscriptions _subscriptions = new();
 
     private Transform _basketBoardTransform = null!;
     private Cloth _basketNet = null!;
@@ -86,18 +87,16 @@ public sealed class BasketController : Behaviour
 
     protected override void OnEnable()
     {
-        _scoreEventChannel.OnScoredEvent.Subscribe(OnScoredEvent);
-        _throwingObjectSpawnedEventChannel.OnThrowingObjectsSpawned.Subscribe(OnThrowingObjectsSpawned);
-        _gameEndedChannel.OnGameEnded.Subscribe(OnGameEnded);
-        _gameEndedChannel.OnChallengeEnded.Subscribe(OnChallengeEnded);
+        _subscriptions
+            .Add(_scoreEventChannel.OnScoredEvent, OnScoredEvent)
+            .Add(_throwingObjectSpawnedEventChannel.OnThrowingObjectsSpawned, OnThrowingObjectsSpawned)
+            .Add(_gameEndedChannel.OnGameEnded, OnGameEnded)
+            .Add(_gameEndedChannel.OnChallengeEnded, OnChallengeEnded);
     }
 
     protected override void OnDisable()
     {
-        _scoreEventChannel.OnScoredEvent.Unsubscribe(OnScoredEvent);
-        _throwingObjectSpawnedEventChannel.OnThrowingObjectsSpawned.Unsubscribe(OnThrowingObjectsSpawned);
-        _gameEndedChannel.OnGameEnded.Unsubscribe(OnGameEnded);
-        _gameEndedChannel.OnChallengeEnded.Unsubscribe(OnChallengeEnded);
+        _subscriptions.Clear();
     }
 
     /// <summary>Constant back-and-forth movement; ignored while the basket already moves.</summary>
@@ -299,7 +298,7 @@ public sealed class BasketController : Behaviour
             return;
         }
 
-        var data = GameInit.Instance!.gameData;
+        var data = GameInit.Data;
         _currentMoveSpeed += data.moveSpeedIncrement;
         if (_currentMoveSpeed >= data.maxMoveSpeed)
         {

@@ -41,6 +41,7 @@ public sealed class FireCounterController : Behaviour
     private readonly ScoreEventChannel _scoreEventChannel = EventChannels.ScoreEventChannel;
     private readonly VoidEventChannel _fireBallsEventChannel = EventChannels.FireBallsEventChannel;
     private readonly VoidEventChannel _unFireBallsEventChannel = EventChannels.UnFireBallsEventChannel;
+    private readonly ChannelSubscriptions _subscriptions = new();
     private readonly WaitForSeconds _counterDrain = new(COUNTER_DRAIN_DELAY);
     private readonly WaitForSeconds _fireVoice = new(FIRE_VOICE_DELAY);
     private WaitUntil _untilFireRequested = null!;
@@ -95,7 +96,7 @@ public sealed class FireCounterController : Behaviour
 
     protected override void Awake()
     {
-        chunks = GameInit.Instance!.gameData.ballsHitToFire;
+        chunks = GameInit.Data.ballsHitToFire;
         GameSettings.FIRE_BONUS_TIME = false;
         _untilFireRequested = new WaitUntil(() => _fireRequested);
         _leadIn = new LeadIn(this);
@@ -103,8 +104,9 @@ public sealed class FireCounterController : Behaviour
 
     protected override void OnEnable()
     {
-        _scoreEventChannel.OnScoredEvent.Subscribe(OnScoredEvent);
-        _scoreEventChannel.OnMissedEvent.Subscribe(OnMissedEvent);
+        _subscriptions
+            .Add(_scoreEventChannel.OnScoredEvent, OnScoredEvent)
+            .Add(_scoreEventChannel.OnMissedEvent, OnMissedEvent);
         // One routine runs every fire, so that a fire allocates nothing; deactivating the object stops it.
         if (_fireRoutine is null || _fireRoutine.IsDone)
         {
@@ -114,8 +116,7 @@ public sealed class FireCounterController : Behaviour
 
     protected override void OnDisable()
     {
-        _scoreEventChannel.OnScoredEvent.Unsubscribe(OnScoredEvent);
-        _scoreEventChannel.OnMissedEvent.Unsubscribe(OnMissedEvent);
+        _subscriptions.Clear();
     }
 
     protected override void Start()

@@ -62,7 +62,7 @@ public sealed class UIWindController : Behaviour
         _destFanRotationSpeed = FAN_DEGREES_PER_WIND * windSpeed;
         _internalFanSpeed = BLOW_FAN_EASE;
         _internalProgressSpeed = BLOW_PROGRESS_EASE;
-        _destFillAmount = windSpeed / GameInit.Instance!.gameData.maxWindSpeed;
+        _destFillAmount = windSpeed / GameInit.Data.maxWindSpeed;
         _doBlow = true;
     }
 

@@ -16,6 +16,7 @@ public sealed class WindController : Behaviour
     private readonly GameEndedChannel _gameEndedChannel = EventChannels.GameEndedChannel;
     private readonly GameStateChannel _gameStateChannel = EventChannels.GameStateChannel;
     private readonly WindEventChannel _windEventChannel = EventChannels.WindEventChannel;
+    private readonly ChannelSubscriptions _subscriptions = new();
 
     private float _windSpeed;
     private float _baseWindPeriod;
@@ -44,17 +45,16 @@ public sealed class WindController : Behaviour
 
     protected override void OnEnable()
     {
-        _gameEndedChannel.OnGameEnded.Subscribe(OnGameEnded);
-        _gameEndedChannel.OnChallengeEnded.Subscribe(OnChallengeEnded);
-        _gameStateChannel.OnGameStateChanged.Subscribe(OnGameStateChanged);
+        _subscriptions
+            .Add(_gameEndedChannel.OnGameEnded, OnGameEnded)
+            .Add(_gameEndedChannel.OnChallengeEnded, OnChallengeEnded)
+            .Add(_gameStateChannel.OnGameStateChanged, OnGameStateChanged);
         _leftSide = Rng.Value > 0.5f;
     }
 
     protected override void OnDisable()
     {
-        _gameEndedChannel.OnGameEnded.Unsubscribe(OnGameEnded);
-        _gameEndedChannel.OnChallengeEnded.Unsubscribe(OnChallengeEnded);
-        _gameStateChannel.OnGameStateChanged.Unsubscribe(OnGameStateChanged);
+        _subscriptions.Clear();
 
         // Gravity belongs to the physics world and outlives the scene: no wind may follow the player out of it.
         if (_windApplied)
@@ -207,7 +207,7 @@ public sealed class WindController : Behaviour
             if (_windSpeedIncrement > 0f)
             {
                 _windSpeed += _windSpeedIncrement;
-                var maxWindSpeed = GameInit.Instance!.gameData.maxWindSpeed;
+                var maxWindSpeed = GameInit.Data.maxWindSpeed;
                 if (_windSpeed > maxWindSpeed)
                 {
                     _windSpeed = maxWindSpeed;

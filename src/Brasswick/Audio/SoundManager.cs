@@ -75,6 +75,8 @@ public sealed class SoundManager : Behaviour
     private readonly VoidEventChannel _fireBallsEventChannel = EventChannels.FireBallsEventChannel;
     private readonly GameStateChannel _gameStateChannel = EventChannels.GameStateChannel;
     private readonly WindEventChannel _windEventChannel = EventChannels.WindEventChannel;
+    private readonly ParameterEventChannel _inRowBonusPointsChannel = EventChannels.InRowBonusPointsChannel;
+    private readonly ChannelSubscriptions _subscriptions = new();
     private readonly WaitForSeconds _waitForSound = new(0.2f);
 
     // Sounds of a score or a bonus, played a moment later without a routine each (nothing allocated per score).
@@ -83,6 +85,13 @@ public sealed class SoundManager : Behaviour
     private readonly float _interStartGameSoundDelay = 1f;
 
     private int _hitInRow;
+
+    /// <summary>Clean scores since the last miss or non-clean score, counted from the score data the channels carry.</summary>
+    private int _cleanShotsInRow;
+
+    /// <summary>The in-row bonus was paid for the score whose data comes next.</summary>
+    private bool _inRowBonusPaid;
+
     private AudioClip? _currentNeonClip;
     private float _currentNeonPitch = 1f;
     private int _postShotVoiceIndex;
@@ -244,8 +253,9 @@ public sealed class SoundManager : Behaviour
     /// <summary>One counted score: bonus sounds, the neon tone and the clean-shot voices.</summary>
     public void DataOnScoreEvent(bool isClean, bool lifeAdded, bool timeAdded)
     {
-        var inRowBonus = GameSettings.IsInRowHitBonus();
-        var cleanBallsHitInRow = ScoreController.CurrentCleanBallsHitInRow;
+        var inRowBonus = _inRowBonusPaid;
+        _inRowBonusPaid = false;
+        _cleanShotsInRow = isClean ? _cleanShotsInRow + 1 : 0;
         var practice = GameSettings.SelectedGameMode == GameModeType.MODE_PRACTICE;
         if (!practice && inRowBonus)
         {
@@ -287,11 +297,11 @@ public sealed class SoundManager : Behaviour
             return;
         }
 
-        if (cleanBallsHitInRow == 1)
+        if (_cleanShotsInRow == 1)
         {
             PlayAfterShortDelay(cleanShotVoice, 0.7f, 1f, neon: false);
         }
-        else if (cleanBallsHitInRow >= 2 && postCleanShotVoices.Length > 0)
+        else if (_cleanShotsInRow >= 2 && postCleanShotVoices.Length > 0)
         {
             PlayAfterShortDelay(postCleanShotVoices[_postShotVoiceIndex], 0.7f, 1f, neon: false);
             _postShotVoiceIndex = (_postShotVoiceIndex + 1) % postCleanShotVoices.Length;
@@ -300,6 +310,7 @@ public sealed class SoundManager : Behaviour
 
     public void OnMissed()
     {
+        _cleanShotsInRow = 0;
         ResetNeonSounds();
         PlaySound(missedSound, 0.2f, false, 1f);
     }
@@ -316,6 +327,7 @@ public sealed class SoundManager : Behaviour
         _gameState = state;
         if (state == GameState.STATE_PLAY && previousState == GameState.STATE_UNKNOWN)
         {
+            _cleanShotsInRow = 0;
             StartRoutine(_PlayStartGameSounds());
         }
         else if (state == GameState.STATE_ENDED)
@@ -362,13 +374,15 @@ public sealed class SoundManager : Behaviour
             return;
         }
 
-        _dataOnScoreEventChannel.DataOnScoreEvent.Subscribe(DataOnScoreEvent);
-        _scoreEventChannel.OnMissedEvent.Subscribe(OnMissed);
-        _fireBallsEventChannel.OnEventRaised.Subscribe(OnFireBall);
-        _gameStateChannel.OnGameStateChanged.Subscribe(OnGameStateChanged);
-        _windEventChannel.OnBeforeStartWindEvent.Subscribe(OnBeforeStartWindEvent);
-        _windEventChannel.OnStartWindEvent.Subscribe(OnStartWindEvent);
-        _windEventChannel.OnStopWindEvent.Subscribe(OnStopWindEvent);
+        _subscriptions
+            .Add(_inRowBonusPointsChannel.OnParameterChanged, OnInRowBonusPaid)
+            .Add(_dataOnScoreEventChannel.DataOnScoreEvent, DataOnScoreEvent)
+            .Add(_scoreEventChannel.OnMissedEvent, OnMissed)
+            .Add(_fireBallsEventChannel.OnEventRaised, OnFireBall)
+            .Add(_gameStateChannel.OnGameStateChanged, OnGameStateChanged)
+            .Add(_windEventChannel.OnBeforeStartWindEvent, OnBeforeStartWindEvent)
+            .Add(_windEventChannel.OnStartWindEvent, OnStartWindEvent)
+            .Add(_windEventChannel.OnStopWindEvent, OnStopWindEvent);
     }
 
     protected override void OnDisable()
@@ -378,13 +392,7 @@ public sealed class SoundManager : Behaviour
             return;
         }
 
-        _dataOnScoreEventChannel.DataOnScoreEvent.Unsubscribe(DataOnScoreEvent);
-        _scoreEventChannel.OnMissedEvent.Unsubscribe(OnMissed);
-        _fireBallsEventChannel.OnEventRaised.Unsubscribe(OnFireBall);
-        _gameStateChannel.OnGameStateChanged.Unsubscribe(OnGameStateChanged);
-        _windEventChannel.OnBeforeStartWindEvent.Unsubscribe(OnBeforeStartWindEvent);
-        _windEventChannel.OnStartWindEvent.Unsubscribe(OnStartWindEvent);
-        _windEventChannel.OnStopWindEvent.Unsubscribe(OnStopWindEvent);
+        _subscriptions.Clear();
         ResetNeonSounds();
     }
 
@@ -394,6 +402,7 @@ public sealed class SoundManager : Behaviour
     }
 
     /// <summary>The score controller pays the in-row bonus just before it raises the score data of the same score.</summary>
+    private void OnInRowBonusPaid(float bonus, float run) => _inRowBonusPaid = true;
 
     private SoundFx TakeEmitter() =>
         soundPool.GetObject().GetComponent<SoundFx>()

@@ -7,7 +7,9 @@ namespace Brasswick;
 /// Ball templates: a ball tagged "Ball" on layer <see cref="GameLayers.PICKABLE_BALL"/> with a rigid
 /// body, a solid sphere, a renderer whose "_BaseColor" is the ball's colour, three seams and a hidden
 /// fire effect named "BallFire", and the <see cref="ThrowingObjectController"/> that throws and judges it
-/// (its catalogue entry is given at spawn). Every ball made from one template shares its meshes and materials.
+/// (its catalogue entry is given at spawn). The seams run as the look's pattern says. The shop's model of
+/// a ball is the same skin and seams without physics, enlarged. Every ball made from one template shares
+/// its meshes and materials.
 /// </summary>
 public sealed class BallTemplates
 {
@@ -22,12 +24,66 @@ public sealed class BallTemplates
     public Template Create(string name, BallLook look)
     {
         ArgumentNullException.ThrowIfNull(look);
-        var body = SetMaterials.Lit(name + " Skin", look.Base, look.Specular, 40f);
-        var seam = look.SeamGlow ? SetMaterials.Emissive(name + " Seam", look.Seam) : SetMaterials.Lit(name + " Seam", look.Seam, 0.1f);
-        return new Template(name, () => Build(name, body, seam));
+        var (body, seam) = Materials(name, look);
+        return new Template(name, () => Build(name, look.Pattern, body, seam));
     }
 
-    private GameObject Build(string name, Material body, Material seam)
+    /// <summary>
+    /// The ball as the shop shows it: a root (scaled by the carousel) holding the ball's skin and seams
+    /// <paramref name="size"/> times the playing size, nothing that collides or plays.
+    /// </summary>
+    public Template CreateShopModel(string name, BallLook look, float size)
+    {
+        ArgumentNullException.ThrowIfNull(look);
+        var (body, seam) = Materials(name, look);
+        return new Template(name, () =>
+        {
+            var root = new GameObject(name);
+            var model = SetParts.Node("Model", root.Transform, Vector3.Zero, layer: GameLayers.DEFAULT);
+            model.Transform.LocalScale = new Vector3(size);
+            var skin = model.AddComponent<MeshRenderer>();
+            skin.Mesh = _sphere;
+            skin.SharedMaterial = body;
+            AddSeams(model, look.Pattern, seam, GameLayers.DEFAULT);
+            return root;
+        });
+    }
+
+    /// <summary>Where the seams of a pattern run: each a ring of the ball's radius turned by a rotation, or a parallel at a latitude.</summary>
+    public static IReadOnlyList<(Quaternion Rotation, float LatitudeDegrees)> SeamRings(BallPattern pattern)
+    {
+        var meridianX = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        var meridianZ = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+        return pattern switch
+        {
+            BallPattern.Stripes => [(Quaternion.Identity, 0f), (Quaternion.Identity, 30f), (Quaternion.Identity, -30f)],
+            BallPattern.Volley => [Meridian(0f), Meridian(60f), Meridian(120f)],
+            BallPattern.Bands => [(Quaternion.Identity, 12f), (Quaternion.Identity, -12f), (Quaternion.Identity, 40f), (Quaternion.Identity, -40f)],
+            BallPattern.Cross => [(meridianX, 0f), (meridianZ, 0f)],
+            BallPattern.Grid =>
+            [
+                (Quaternion.Identity, 0f), (Quaternion.Identity, 30f), (Quaternion.Identity, -30f), (Quaternion.Identity, 60f), (Quaternion.Identity, -60f),
+                Meridian(0f), Meridian(45f), Meridian(90f), Meridian(135f),
+            ],
+            BallPattern.Orbits => [Tilted(0f), Tilted(60f), Tilted(120f)],
+            _ => [(Quaternion.Identity, 0f), (meridianX, 0f), (meridianZ, 0f)],
+        };
+
+        static (Quaternion, float) Meridian(float yawDegrees) =>
+            (Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathF.PI / 180f) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f), 0f);
+
+        static (Quaternion, float) Tilted(float rollDegrees) =>
+            (Quaternion.CreateFromAxisAngle(Vector3.UnitZ, rollDegrees * MathF.PI / 180f) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 3f), 0f);
+    }
+
+    private static (Material Body, Material Seam) Materials(string name, BallLook look)
+    {
+        var body = SetMaterials.Lit(name + " Skin", look.Base, look.Specular, 40f);
+        var seam = look.SeamGlow ? SetMaterials.Emissive(name + " Seam", look.Seam) : SetMaterials.Lit(name + " Seam", look.Seam, 0.1f);
+        return (body, seam);
+    }
+
+    private GameObject Build(string name, BallPattern pattern, Material body, Material seam)
     {
         var ball = new GameObject(name) { Tag = GameTags.BALL, Layer = GameLayers.PICKABLE_BALL };
         var rig = ball.AddComponent<BallRig>();
@@ -43,10 +99,7 @@ public sealed class BallTemplates
         rig.Renderer.Mesh = _sphere;
         rig.Renderer.SharedMaterial = body;
 
-        // An equator and two meridians, as on a basketball.
-        Seam(ball, seam, Quaternion.Identity);
-        Seam(ball, seam, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f));
-        Seam(ball, seam, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f));
+        AddSeams(ball, pattern, seam, GameLayers.PICKABLE_BALL);
 
         var fire = SetParts.Node(FIRE_NAME, ball.Transform, Vector3.Zero, layer: GameLayers.PICKABLE_BALL);
         Flame(fire, _outerFlame, new Vector3(0f, 0.02f, 0f), new Vector3(0.17f, 0.2f, 0.17f));
@@ -62,11 +115,18 @@ public sealed class BallTemplates
         return ball;
     }
 
-    private void Seam(GameObject ball, Material material, Quaternion rotation)
+    private void AddSeams(GameObject ball, BallPattern pattern, Material material, int layer)
     {
-        var renderer = SetParts.Node("Seam", ball.Transform, Vector3.Zero, rotation, GameLayers.PICKABLE_BALL).AddComponent<MeshRenderer>();
-        renderer.Mesh = _seam;
-        renderer.SharedMaterial = material;
+        foreach (var (rotation, latitude) in SeamRings(pattern))
+        {
+            var radians = latitude * MathF.PI / 180f;
+            var node = SetParts.Node("Seam", ball.Transform, new Vector3(0f, SetLayout.BALL_RADIUS * MathF.Sin(radians), 0f), rotation, layer);
+            // A parallel is the ring shrunk across, its tube kept as thick.
+            node.Transform.LocalScale = new Vector3(MathF.Cos(radians), 1f, MathF.Cos(radians));
+            var renderer = node.AddComponent<MeshRenderer>();
+            renderer.Mesh = _seam;
+            renderer.SharedMaterial = material;
+        }
     }
 
     private void Flame(GameObject fire, Material material, Vector3 position, Vector3 scale)

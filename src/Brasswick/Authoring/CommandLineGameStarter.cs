@@ -17,7 +17,8 @@ public sealed class CommandLineGameStarter : Behaviour
 
     /// <summary>
     /// Selects the mode and, for challenges, the challenge: the zero-based <paramref name="challengeIndex"/>
-    /// or, when null, the stored current one. False when the catalogue has no such challenge.
+    /// or, when null, the stored current one. A challenge given by number is only tried: finishing it does
+    /// not move the stored current challenge. False when the catalogue has no such challenge.
     /// </summary>
     public static bool SelectGame(GameSettingsData data, GameModeType mode, int? challengeIndex)
     {
@@ -37,6 +38,7 @@ public sealed class CommandLineGameStarter : Behaviour
 
         GameSettings.CurrentChallengeNum = index;
         GameSettings.CurrentChallengeData = challenges[index];
+        GameSettings.ChallengeTried = challengeIndex is not null;
         return true;
     }
 

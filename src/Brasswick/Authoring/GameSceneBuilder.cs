@@ -6,14 +6,18 @@ namespace Brasswick;
 /// A game scene's match objects around its arcade set: the controller object "GameController" with the
 /// match components, the spawner, the basket controller on the set's basket and the HUD. The controller
 /// object is built before the set so its score controller hears every score first, then the basket,
-/// then the fire meter, as the channels call subscribers in the order they subscribed.
+/// then the fire meter, as the channels call subscribers in the order they subscribed. The HUD canvas
+/// carries the <see cref="GameScene"/>, which starts the game once the scene has faded in. The light show
+/// (tubes, director, lights, floor, fireworks) comes last; with <c>neonTest</c> it shows its developer overlay.
 /// </summary>
 public static class GameSceneBuilder
 {
     public const string CONTROLLER_OBJECT = "GameController";
     public const string SPAWNER_OBJECT = "SpawnController";
 
-    public static ArenaSet Build(int locationIndex, GameSettingsData data)
+    /// <param name="practiceSwitches">Adds the practice mode's switches (a practice game is to be played).</param>
+    /// <param name="neonTest">Shows the light show's developer overlay.</param>
+    public static ArenaSet Build(int locationIndex, GameSettingsData data, bool practiceSwitches = false, bool neonTest = false)
     {
         ArgumentNullException.ThrowIfNull(data);
         var controller = new GameObject(CONTROLLER_OBJECT);
@@ -32,7 +36,13 @@ public static class GameSceneBuilder
         // After the set, so the camera it casts through exists when it wakes.
         new GameObject("ThrowController").AddComponent<ThrowController>();
 
-        HudBuilder.Build();
+        var hud = HudBuilder.Build();
+        var practice = practiceSwitches ? PracticePanel.Build() : null;
+        var scene = hud.GameObject.AddComponent<GameScene>();
+        scene.canvas = hud;
+        scene._fireCounter = hud.GetComponentInChildren<FireCounterController>()?.GameObject;
+        scene._practiceButtons = practice?.GameObject;
+        LightShowBuilder.Build(set, set.Look.SceneName, neonTest);
         return set;
     }
 }

@@ -14,16 +14,16 @@ public static class GameScenes
     /// <summary>
     /// Registers the scenes. A game scene always holds its match objects; with <paramref name="dressForViewing"/>
     /// it also shows the stool and balls in use at rest, for looking at the set when no game will run (a
-    /// game's preparation and start place them).
+    /// game's preparation and start place them); with <paramref name="neonTest"/> the neon developer overlay.
     /// </summary>
-    public static void Register(SceneSystem scenes, bool dressForViewing = true)
+    public static void Register(SceneSystem scenes, bool dressForViewing = true, bool neonTest = false)
     {
         ArgumentNullException.ThrowIfNull(scenes);
         scenes.Register(PERSISTENT_SCENE, BuildPersistentScene);
         for (var i = 0; i < LocationScenes.Count; i++)
         {
             var location = i;
-            scenes.Register(LocationScenes[i], _ => BuildGameScene(location, dressForViewing));
+            scenes.Register(LocationScenes[i], _ => BuildGameScene(location, dressForViewing, neonTest));
         }
     }
 
@@ -37,19 +37,17 @@ public static class GameScenes
         var clips = AudioSystem.Get(GameRuntime.Current).LoadManifest();
         EngineObject.Instantiate(AudioTemplates.MusicManager(clips));
         EngineObject.Instantiate(AudioTemplates.SoundManager(clips));
+        SceneFlowBuilder.Build();
+        PopupTemplates.RegisterOnce(GameRuntime.Current.Resources);
     }
 
     /// <summary>The location's arcade set with the match objects, dressed when asked.</summary>
-    private static void BuildGameScene(int location, bool dressForViewing)
+    private static void BuildGameScene(int location, bool dressForViewing, bool neonTest)
     {
         var data = Resources.Load<GameSettingsData>(GameContent.GAME_SETTINGS_RESOURCE)
             ?? throw new InvalidOperationException($"The tuning record '{GameContent.GAME_SETTINGS_RESOURCE}' is not among the resources.");
         GameTemplates.RegisterOnce(GameRuntime.Current.Resources, data);
-        var set = GameSceneBuilder.Build(location, data);
-        if (!dressForViewing && GameSettings.SelectedGameMode == GameModeType.MODE_PRACTICE)
-        {
-            PracticePanel.Build();
-        }
+        var set = GameSceneBuilder.Build(location, data, practiceSwitches: !dressForViewing && GameSettings.SelectedGameMode == GameModeType.MODE_PRACTICE, neonTest);
 
         if (dressForViewing && SetDressing.PlaceStool(set, data, GameSettings.StoolSetIndex) is { } stool)
         {

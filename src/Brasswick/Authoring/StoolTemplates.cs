@@ -9,7 +9,8 @@ namespace Brasswick;
 /// falls toward the player against a front wall and two side walls (solid below, clear above) and
 /// carries a trigger tagged "Floor"; its back is open onto the playfield. The stool's neons are a lamp
 /// strip on the front wall (neon 01), a glowing rim along the clear walls' top (neon 02) and its own
-/// tube of segments along the solid walls' top.
+/// tube of segments along the solid walls' top. The shop's model of a stool is the same machine without
+/// colliders or trigger, enlarged and centred on its root.
 /// </summary>
 public static class StoolTemplates
 {
@@ -19,7 +20,34 @@ public static class StoolTemplates
     private const float SOLID_TOP = 1.0f;
     private const float BASE = 0.8f;
 
+    /// <summary>The middle of the machine in its template's space.</summary>
+    public static readonly Vector3 MODEL_CENTER = new(0f, 0.62f, ((SetLayout.TRAY_FRONT_Z + SetLayout.TRAY_BACK_Z) / 2f) - SetLayout.STOOL_POSITION.Z);
+
     public static Template Create(string name, int stoolIndex, StoolLook look)
+    {
+        var (materials, rim) = Prepare(name, look);
+        return new Template(name, () => Build(name, stoolIndex, look, materials, rim, physics: true));
+    }
+
+    /// <summary>
+    /// The stool as the shop shows it: a root (scaled by the carousel) holding the machine
+    /// <paramref name="size"/> times its playing size with its middle on the root; its rig is on the model.
+    /// </summary>
+    public static Template CreateShopModel(string name, int stoolIndex, StoolLook look, float size)
+    {
+        var (materials, rim) = Prepare(name, look);
+        return new Template(name, () =>
+        {
+            var root = new GameObject(name);
+            var model = Build("Model", stoolIndex, look, materials, rim, physics: false);
+            model.Transform.SetParent(root.Transform, worldPositionStays: false);
+            model.Transform.LocalScale = new Vector3(size);
+            model.Transform.LocalPosition = -MODEL_CENTER * size;
+            return root;
+        });
+    }
+
+    private static (Materials Materials, Mesh Rim) Prepare(string name, StoolLook look)
     {
         ArgumentNullException.ThrowIfNull(look);
         var materials = new Materials(
@@ -29,8 +57,7 @@ public static class StoolTemplates
             SetMaterials.Glass(name + " Glass", look.Rim.WithAlpha(0.1f)),
             SetMaterials.Glowing(name + " Lamp", new Color(0.15f, 0.13f, 0.05f), look.Lamp),
             SetMaterials.Light(name + " Rim", look.Rim));
-        var rim = MeshGenerator.Tube(RimPath(), 0.009f, 6);
-        return new Template(name, () => Build(name, stoolIndex, look, materials, rim));
+        return (materials, MeshGenerator.Tube(RimPath(), 0.009f, 6));
     }
 
     private static Vector3 Local(float x, float y, float z) => new Vector3(x, y, z) - SetLayout.STOOL_POSITION;
@@ -43,7 +70,7 @@ public static class StoolTemplates
         return [Local(-x, top, SetLayout.TRAY_BACK_Z), Local(-x, top, front), Local(x, top, front), Local(x, top, SetLayout.TRAY_BACK_Z)];
     }
 
-    private static GameObject Build(string name, int stoolIndex, StoolLook look, Materials materials, Mesh rim)
+    private static GameObject Build(string name, int stoolIndex, StoolLook look, Materials materials, Mesh rim, bool physics)
     {
         var parts = SetParts.Of(GameRuntime.Current);
         var root = new GameObject(name) { Layer = GameLayers.SET };
@@ -63,8 +90,17 @@ public static class StoolTemplates
         var middle = (front + back) / 2f;
         var top = new Vector3(0f, SetLayout.TrayFloorHeight(middle), middle);
         var length = (back - front + WALL) / MathF.Cos(SetLayout.TRAY_SLOPE_DEGREES * MathF.PI / 180f);
-        parts.Block("TrayFloor", t, top - SetLayout.STOOL_POSITION - (normal * 0.02f), new Vector3(2f * outer, 0.04f, length), materials.Tray, SetPhysics.Set, slope);
-        rig.TrayFloorTrigger = SetParts.Trigger("TrayFloorTrigger", GameTags.FLOOR, t, top - SetLayout.STOOL_POSITION + (normal * 0.02f), new Vector3(2f * halfWidth, 0.1f, length), slope);
+        var floorCenter = top - SetLayout.STOOL_POSITION - (normal * 0.02f);
+        var floorSize = new Vector3(2f * outer, 0.04f, length);
+        if (physics)
+        {
+            parts.Block("TrayFloor", t, floorCenter, floorSize, materials.Tray, SetPhysics.Set, slope);
+            rig.TrayFloorTrigger = SetParts.Trigger("TrayFloorTrigger", GameTags.FLOOR, t, top - SetLayout.STOOL_POSITION + (normal * 0.02f), new Vector3(2f * halfWidth, 0.1f, length), slope);
+        }
+        else
+        {
+            parts.Panel("TrayFloor", t, floorCenter, floorSize, materials.Tray, slope);
+        }
 
         // Walls: solid up to SOLID_TOP, clear above, colliding up to the full wall height.
         const float wallTop = SetLayout.TRAY_FLOOR_FRONT_Y + SetLayout.TRAY_WALL_HEIGHT;
@@ -72,9 +108,9 @@ public static class StoolTemplates
         var sideX = halfWidth + (WALL / 2f);
         var sideLength = back - front + WALL;
         var sideZ = (front + back) / 2f - (WALL / 2f);
-        Wall(parts, "FrontWall", t, new Vector3(0f, 0f, frontZ), new Vector3(2f * outer, 0f, WALL), wallTop, materials);
-        Wall(parts, "LeftWall", t, new Vector3(-sideX, 0f, sideZ), new Vector3(WALL, 0f, sideLength), wallTop, materials);
-        Wall(parts, "RightWall", t, new Vector3(sideX, 0f, sideZ), new Vector3(WALL, 0f, sideLength), wallTop, materials);
+        Wall(parts, "FrontWall", t, new Vector3(0f, 0f, frontZ), new Vector3(2f * outer, 0f, WALL), wallTop, materials, physics);
+        Wall(parts, "LeftWall", t, new Vector3(-sideX, 0f, sideZ), new Vector3(WALL, 0f, sideLength), wallTop, materials, physics);
+        Wall(parts, "RightWall", t, new Vector3(sideX, 0f, sideZ), new Vector3(WALL, 0f, sideLength), wallTop, materials, physics);
 
         rig.Neon01 = parts.Panel("Neon01", t, Local(0f, SOLID_TOP - 0.06f, front - WALL - 0.004f), new Vector3(2f * halfWidth - 0.1f, 0.035f, 0.008f), materials.Lamp);
         var neon02 = SetParts.Node("Neon02", t, Vector3.Zero).AddComponent<MeshRenderer>();
@@ -85,15 +121,23 @@ public static class StoolTemplates
         var y = SOLID_TOP + 0.012f;
         rig.Tube = parts.Tube("StoolTube", t, [Local(-sideX, y, back), Local(-sideX, y, frontZ), Local(sideX, y, frontZ), Local(sideX, y, back)], TUBE_SEGMENTS, 0.014f);
         rig.Tube.SetGradient(look.TubeFrom, look.TubeTo);
+        var neons = root.AddComponent<StoolController>();
+        neons.Neon01 = rig.Neon01;
+        neons.Neon02 = rig.Neon02;
+        neons.Tube = LightShowBuilder.Controller(rig.Tube, NeonEffectSection.CUSTOM);
         return root;
     }
 
     /// <summary>A wall standing on the stool's base: <paramref name="center"/> and <paramref name="size"/> give x and z, heights are fixed.</summary>
-    private static void Wall(SetParts parts, string name, Transform parent, Vector3 center, Vector3 size, float colliderTop, Materials materials)
+    private static void Wall(SetParts parts, string name, Transform parent, Vector3 center, Vector3 size, float colliderTop, Materials materials, bool physics)
     {
         var solid = new Vector3(size.X, SOLID_TOP - BASE, size.Z);
         var clear = new Vector3(size.X * 0.5f, colliderTop - 0.04f - SOLID_TOP, size.Z);
-        SetParts.Solid(name, parent, Local(center.X, (BASE + colliderTop) / 2f, center.Z), new Vector3(size.X, colliderTop - BASE, size.Z), SetPhysics.Set);
+        if (physics)
+        {
+            SetParts.Solid(name, parent, Local(center.X, (BASE + colliderTop) / 2f, center.Z), new Vector3(size.X, colliderTop - BASE, size.Z), SetPhysics.Set);
+        }
+
         parts.Panel(name + " Solid", parent, Local(center.X, BASE + (solid.Y / 2f), center.Z), solid, materials.Walls);
         parts.Panel(name + " Glass", parent, Local(center.X, SOLID_TOP + (clear.Y / 2f), center.Z), clear, materials.Glass);
     }

@@ -37,6 +37,7 @@ public sealed class GameController : Behaviour
     private readonly GameStateChannel _gameStateChannel = EventChannels.GameStateChannel;
     private readonly ThrowingObjectSpawnedEventChannel _throwingObjectSpawnedEventChannel = EventChannels.ThrowingObjectSpawnedEventChannel;
     private readonly GameEndedChannel _gameEndedChannel = EventChannels.GameEndedChannel;
+    private readonly ChannelSubscriptions _subscriptions = new();
     private readonly List<GameObject> _spawnedThrowingObjects = new();
 
     private Transform? _environmentTransform;
@@ -65,14 +66,14 @@ public sealed class GameController : Behaviour
 
     protected override void OnEnable()
     {
-        _gameEndedChannel.OnGameEnded.Subscribe(OnGameEnded);
-        _gameEndedChannel.OnChallengeEnded.Subscribe(OnChallengeEnded);
+        _subscriptions
+            .Add(_gameEndedChannel.OnGameEnded, OnGameEnded)
+            .Add(_gameEndedChannel.OnChallengeEnded, OnChallengeEnded);
     }
 
     protected override void OnDisable()
     {
-        _gameEndedChannel.OnGameEnded.Unsubscribe(OnGameEnded);
-        _gameEndedChannel.OnChallengeEnded.Unsubscribe(OnChallengeEnded);
+        _subscriptions.Clear();
     }
 
     /// <summary>
@@ -168,7 +169,7 @@ public sealed class GameController : Behaviour
         }
 
         var color = colors[index < colors.Count ? index : 0];
-        if (GameInit.Instance!.gameData.TryGetBallColors(color, out var active, out _))
+        if (GameInit.Data.TryGetBallColors(color, out var active, out _))
         {
             controller.SetColor(active, color);
         }
@@ -181,6 +182,29 @@ public sealed class GameController : Behaviour
     public void PauseGame() => SetState(GameState.STATE_PAUSED, true);
 
     public void ResumeGame() => SetState(GameState.STATE_PLAY, true);
+
+    /// <summary>Fades to the main menu with the music paused.</summary>
+    public void GoToMenu() => FadeTo(SceneController.MENU_SCENE);
+
+    /// <summary>Plays the same mode again: fades to the location's game scene with the music paused.</summary>
+    public void ReloadGame() => FadeTo(GameSettings.GetLocationNameByIndex(GameSettings.EnvironmentSetIndex));
+
+    /// <summary>Plays the challenge the caller has chosen: fades to the location's game scene with the music paused.</summary>
+    public void GoToChallenge() => FadeTo(GameSettings.GetLocationNameByIndex(GameSettings.EnvironmentSetIndex));
+
+    private static void FadeTo(string? sceneName)
+    {
+        if (SceneController.Instance is not { } scenes)
+        {
+            Log.Warning($"[GameController] No scene controller: the change to '{sceneName}' is not made.");
+            return;
+        }
+
+        // A location index outside the catalogue names no scene; the change then fails as for any unknown name.
+        var name = sceneName ?? string.Empty;
+        scenes.CurrentScene = name;
+        scenes.FadeAndLoadScene(name, true);
+    }
 
     /// <summary>Time is up in time mode, or no life is left.</summary>
     public void OnGameEnded()

@@ -25,6 +25,7 @@ public sealed class GameModeController : Behaviour
     private readonly GameLifeChannel _gameLifeChannel = EventChannels.GameLifeChannel;
     private readonly GameEndedChannel _gameEndedChannel = EventChannels.GameEndedChannel;
     private readonly BallColorEventChannel _ballColorEventChannel = EventChannels.BallColorEventChannel;
+    private readonly ChannelSubscriptions _subscriptions = new();
 
     private ScoreController _scoreController = null!;
     private GameTimerController _gameTimerController = null!;
@@ -68,24 +69,22 @@ public sealed class GameModeController : Behaviour
         _scoreController = GetComponent<ScoreController>()!;
         _lifeController = GetComponent<LifeController>()!;
         _windController = GetComponent<WindController>()!;
-        gameData ??= GameInit.Instance!.gameData;
+        gameData ??= GameInit.Data;
         GameSettings.PointsMultiplier = 2;
     }
 
     protected override void OnEnable()
     {
-        _gameTimerChannel.OnTimeIsUp.Subscribe(OnTimeIsUp);
-        _gameLifeChannel.OnNoLife.Subscribe(OnNoLife);
-        _ballColorEventChannel.OnBallColorScored.Subscribe(OnBallColorScored);
-        _ballColorEventChannel.OnBallColorMissed.Subscribe(OnBallColorMissed);
+        _subscriptions
+            .Add(_gameTimerChannel.OnTimeIsUp, OnTimeIsUp)
+            .Add(_gameLifeChannel.OnNoLife, OnNoLife)
+            .Add(_ballColorEventChannel.OnBallColorScored, OnBallColorScored)
+            .Add(_ballColorEventChannel.OnBallColorMissed, OnBallColorMissed);
     }
 
     protected override void OnDisable()
     {
-        _gameTimerChannel.OnTimeIsUp.Unsubscribe(OnTimeIsUp);
-        _gameLifeChannel.OnNoLife.Unsubscribe(OnNoLife);
-        _ballColorEventChannel.OnBallColorScored.Unsubscribe(OnBallColorScored);
-        _ballColorEventChannel.OnBallColorMissed.Unsubscribe(OnBallColorMissed);
+        _subscriptions.Clear();
     }
 
     /// <summary>Sets up the selected mode for a new game (the game's preparation calls it).</summary>
@@ -361,7 +360,11 @@ public sealed class GameModeController : Behaviour
             Logger.Log("CurrentChallengeNum:" + current.ToString(CultureInfo.InvariantCulture));
             Logger.Log("(challenges.Count - 1):" + last.ToString(CultureInfo.InvariantCulture));
             Logger.Log(STAR_LINE);
-            if (current < last)
+            if (GameSettings.ChallengeTried)
+            {
+                Logger.Log("Challenge tried, the stored challenge number stays.");
+            }
+            else if (current < last)
             {
                 var next = current + 1;
                 PersistManager.SaveIntParam(PersistKeys.CURRENT_CHALLENGE_NUM, next);

@@ -10,12 +10,12 @@ namespace Brasswick;
 public sealed class GameTimerController : Behaviour
 {
     private readonly GameTimerChannel _gameTimerChannel = EventChannels.GameTimerChannel;
+    private readonly ChannelSubscriptions _subscriptions = new();
 
     private bool _timerEnabled;
     private bool _isCountdownMode;
     private float _timeElapsed;
     private float _timeRemaining;
-    private bool _addTimeSubscribed;
 
     /// <summary>Seconds until the next remaining-time report.</summary>
     public float timeChunkToReport = 1f;
@@ -30,21 +30,13 @@ public sealed class GameTimerController : Behaviour
     // Bonus time keeps arriving while the component is disabled: it lets go of the channel only when destroyed.
     protected override void OnEnable()
     {
-        if (!_addTimeSubscribed)
+        if (_subscriptions.Count == 0)
         {
-            _gameTimerChannel.OnAddTime.Subscribe(OnAddTime);
-            _addTimeSubscribed = true;
+            _subscriptions.Add(_gameTimerChannel.OnAddTime, OnAddTime);
         }
     }
 
-    protected override void OnDestroy()
-    {
-        if (_addTimeSubscribed)
-        {
-            _gameTimerChannel.OnAddTime.Unsubscribe(OnAddTime);
-            _addTimeSubscribed = false;
-        }
-    }
+    protected override void OnDestroy() => _subscriptions.Clear();
 
     /// <summary>Sets the timer up, disabled. The report interval carries on.</summary>
     public void InitTimer(bool isCountdownMode, float timeRemaining)

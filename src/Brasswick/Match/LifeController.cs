@@ -6,6 +6,7 @@ namespace Brasswick;
 public sealed class LifeController : Behaviour
 {
     private readonly GameLifeChannel _gameLifeChannel = EventChannels.GameLifeChannel;
+    private readonly ChannelSubscriptions _subscriptions = new();
 
     private int _lifeNum;
     private int _livesUsed;
@@ -17,17 +18,17 @@ public sealed class LifeController : Behaviour
 
     protected override void OnEnable()
     {
-        _gameLifeChannel.OnAddLife.Subscribe(OnAddLife);
-        _gameLifeChannel.OnRemoveLife.Subscribe(OnRemoveLife);
+        _subscriptions
+            .Add(_gameLifeChannel.OnAddLife, OnAddLife)
+            .Add(_gameLifeChannel.OnRemoveLife, OnRemoveLife);
     }
 
     protected override void OnDisable()
     {
-        _gameLifeChannel.OnAddLife.Unsubscribe(OnAddLife);
-        _gameLifeChannel.OnRemoveLife.Unsubscribe(OnRemoveLife);
+        _subscriptions.Clear();
     }
 
-    public void Init() => _lifeNum = GameInit.Instance!.gameData.defaultLifeNum;
+    public void Init() => _lifeNum = GameInit.Data.defaultLifeNum;
 
     public void OnAddLife() => AddLife();
 

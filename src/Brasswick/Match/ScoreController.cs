@@ -25,6 +25,7 @@ public sealed class ScoreController : Behaviour
     private readonly ParameterEventChannel _inRowBonusPointsChannel = EventChannels.InRowBonusPointsChannel;
     private readonly DataOnScoreEventChannel _dataOnScoreEventChannel = EventChannels.DataOnScoreEventChannel;
     private readonly ScoreEventChannel _scoreEventChannel = EventChannels.ScoreEventChannel;
+    private readonly ChannelSubscriptions _subscriptions = new();
 
     private int _ballsHit;
     private int _cleanBallsHit;
@@ -64,17 +65,17 @@ public sealed class ScoreController : Behaviour
 
     protected override void OnEnable()
     {
-        _scoreEventChannel.OnScoredEvent.Subscribe(OnScored);
-        _scoreEventChannel.OnMissedEvent.Subscribe(OnMissed);
+        _subscriptions
+            .Add(_scoreEventChannel.OnScoredEvent, OnScored)
+            .Add(_scoreEventChannel.OnMissedEvent, OnMissed);
     }
 
     protected override void OnDisable()
     {
-        _scoreEventChannel.OnScoredEvent.Unsubscribe(OnScored);
-        _scoreEventChannel.OnMissedEvent.Unsubscribe(OnMissed);
+        _subscriptions.Clear();
     }
 
-    protected override void Start() => _data = GameInit.Instance!.gameData;
+    protected override void Start() => _data = GameInit.Data;
 
     /// <summary>Starts a game's counting. The two bonus counters carry on; they start at 0 with each game scene.</summary>
     public void Init()
@@ -195,18 +196,18 @@ public sealed class ScoreController : Behaviour
         var points = isClean ? _data.pointsForCleanBallHit : _data.pointsForBallHit;
         if (GameSettings.FIRE_BONUS_TIME)
         {
-            points *= GameSettings.PointsMultiplier;
+            points = SaturatingMath.Multiply(points, GameSettings.PointsMultiplier);
         }
 
         var previous = _pointsScored;
-        _pointsScored += points;
+        _pointsScored = SaturatingMath.Add(_pointsScored, points);
         _pointsParameterChannel.RaiseParameterChangedEvent(_pointsScored, previous);
 
         if (IsInRowHitBonus())
         {
             var run = _currentBallsHitInRow;
-            var bonus = 2 * run;
-            _pointsScored += bonus;
+            var bonus = SaturatingMath.Multiply(2, run);
+            _pointsScored = SaturatingMath.Add(_pointsScored, bonus);
             _inRowBonusPointsChannel.RaiseParameterChangedEvent(bonus, run);
         }
     }

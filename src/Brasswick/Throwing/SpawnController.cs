@@ -21,7 +21,7 @@ public sealed class SpawnController : Behaviour
     {
         if (SingleInstance.Register(ref _instance, this, destroyObject: false))
         {
-            gameData ??= GameInit.Instance!.gameData;
+            gameData ??= GameInit.Data;
         }
     }
 

@@ -42,6 +42,7 @@ public sealed class ThrowingObjectController : Behaviour
     private readonly BallSizeEventChannel _ballSizeEventChannel = EventChannels.BallSizeEventChannel;
     private readonly VoidEventChannel _fireBallsEventChannel = EventChannels.FireBallsEventChannel;
     private readonly VoidEventChannel _unFireBallsEventChannel = EventChannels.UnFireBallsEventChannel;
+    private readonly ChannelSubscriptions _subscriptions = new();
     private readonly MaterialPropertyBlock _propertyBlock = new();
 
     private BallColor _ballColor = BallColor.UNDEFINED;
@@ -126,16 +127,15 @@ public sealed class ThrowingObjectController : Behaviour
 
     protected override void OnEnable()
     {
-        _ballSizeEventChannel.OnBallSizeEvent.Subscribe(OnBallSizeEvent);
-        _fireBallsEventChannel.OnEventRaised.Subscribe(OnFireBall);
-        _unFireBallsEventChannel.OnEventRaised.Subscribe(OnUnFireBall);
+        _subscriptions
+            .Add(_ballSizeEventChannel.OnBallSizeEvent, OnBallSizeEvent)
+            .Add(_fireBallsEventChannel.OnEventRaised, OnFireBall)
+            .Add(_unFireBallsEventChannel.OnEventRaised, OnUnFireBall);
     }
 
     protected override void OnDisable()
     {
-        _ballSizeEventChannel.OnBallSizeEvent.Unsubscribe(OnBallSizeEvent);
-        _fireBallsEventChannel.OnEventRaised.Unsubscribe(OnFireBall);
-        _unFireBallsEventChannel.OnEventRaised.Unsubscribe(OnUnFireBall);
+        _subscriptions.Clear();
     }
 
     protected override void OnCollisionEnter(Collision collision)
@@ -240,7 +240,7 @@ public sealed class ThrowingObjectController : Behaviour
 
     private IEnumerator _SetNormalSizeDelayed()
     {
-        yield return new WaitForSeconds(GameInit.Instance!.gameData.tinyBallTime);
+        yield return new WaitForSeconds(GameInit.Data.tinyBallTime);
         Transform.LocalScale = _normalSize;
         Logger.Log("[Ball:OnBallSizeEvent] !!normal!! ball size ->" + Transform.LocalScale.ToString(null, CultureInfo.InvariantCulture));
     }

@@ -101,6 +101,8 @@ public sealed class LocalizationServiceTests : IDisposable
     [InlineData("""{ "code": "es", "name": "Français", "terms": {} }""", "'code'")]
     [InlineData("""{ "code": "fr", "terms": {} }""", "'name'")]
     [InlineData("""{ "code": "fr", "name": "Français", "terms": ["a"] }""", "'terms'")]
+    [InlineData("""{ "code": "fr", "name": "Français", "terms": { "a": "A", "n": 5 } }""", "term 'n' is not a string")]
+    [InlineData("""{ "code": "fr", "name": "Français", "terms": { "a": "A", "a": "A2" } }""", "term 'a' appears twice")]
     public void A_broken_file_is_skipped_with_a_warning_naming_it_and_the_field(string json, string fragment)
     {
         var service = Load(("en", EN), ("fr", json));
@@ -112,14 +114,12 @@ public sealed class LocalizationServiceTests : IDisposable
     }
 
     [Fact]
-    public void Bad_terms_are_ignored_one_by_one()
+    public void A_file_saved_with_a_byte_order_mark_loads()
     {
-        var service = Load(("en", """{ "code": "en", "name": "English", "terms": { "a": "A", "n": 5, "b": "B", "a": "A2" } }"""));
+        var service = Load(("en", "\uFEFF" + EN));
 
-        Assert.Equal("A", service.Translate("a"));
-        Assert.Equal("B", service.Translate("b"));
-        Assert.True(LogSink.Contains(LogLevel.WARNING, "term 'n' is not a string"));
-        Assert.True(LogSink.Contains(LogLevel.WARNING, "term 'a' appears twice"));
+        Assert.Equal("HIT", service.Translate("hit"));
+        Assert.Empty(LogSink.Entries);
     }
 
     [Fact]

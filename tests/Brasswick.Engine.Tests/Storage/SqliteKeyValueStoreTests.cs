@@ -85,26 +85,62 @@ public sealed class SqliteKeyValueStoreTests : KeyValueStoreContract
         Assert.Equal(5, reopened.GetInt("int-as-text"));
     }
 
-    [Fact]
-    public void A_save_blocked_by_another_writer_is_logged_once_and_kept_in_memory()
+    [Theory]
+    [InlineData("released before the next save")]
+    [InlineData("held until the store closes")]
+    public void Saves_blocked_by_another_writer_stay_pending_and_reach_the_file_later(string when)
     {
-        Store.SetInt("before", 1);
-        using (var other = Connect())
+        var store = (SqliteKeyValueStore)Store;
+        store.SetInt("before", 1);
+        var other = Connect();
+        Scalar(other, "BEGIN EXCLUSIVE");
+        store.SetInt("blocked", 2);
+        store.SetString("blocked-too", "3");
+        store.DeleteKey("before");
+        Assert.Equal(1, _logSink.Count(LogLevel.WARNING));
+        Assert.True(_logSink.Contains(LogLevel.WARNING, "a save failed"));
+        Assert.Equal(2, store.GetInt("blocked"));
+        Assert.Equal(3, store.PendingCount);
+
+        Scalar(other, "ROLLBACK");
+        if (when == "released before the next save")
         {
-            Scalar(other, "BEGIN EXCLUSIVE");
-            Store.SetInt("blocked", 2);
-            Store.SetInt("blocked-too", 3);
-            Assert.Equal(1, _logSink.Count(LogLevel.WARNING));
-            Assert.True(_logSink.Contains(LogLevel.WARNING, "a save failed"));
-            Assert.Equal(2, Store.GetInt("blocked"));
-            Scalar(other, "ROLLBACK");
+            other.Dispose();
+            store.SetInt("after", 4);
+            Assert.Equal(0, store.PendingCount);
+            Assert.True(_logSink.Contains(LogLevel.INFO, "saving works again"));
+        }
+        else
+        {
+            // Closing writes what is pending once the lock is gone.
+            other.Dispose();
+            store.Dispose();
         }
 
-        Store.SetInt("after", 4);
         _logSink.Clear();
-        var store = Cycle();
-        Assert.Equal(4, store.GetInt("after"));
-        Assert.False(store.HasKey("blocked"));
+        var reopened = Cycle();
+        Assert.Equal(2, reopened.GetInt("blocked"));
+        Assert.Equal("3", reopened.GetString("blocked-too"));
+        Assert.False(reopened.HasKey("before"));
+        Assert.Equal(when == "released before the next save" ? 4 : 0, reopened.GetInt("after"));
+    }
+
+    [Fact]
+    public void A_store_with_a_rollback_journal_whose_lock_is_held_is_still_read()
+    {
+        Store.SetInt("_LABEL_MAX_POINTS_TIME_MODE_", 120);
+        Store.Dispose();
+        using (var plain = Connect())
+        {
+            Scalar(plain, "PRAGMA journal_mode = DELETE");
+        }
+
+        using var other = Connect();
+        Scalar(other, "BEGIN IMMEDIATE");
+        using var store = KeyValueStore.Open(_folder.Path, _log);
+        Assert.Equal(120, store.GetInt("_LABEL_MAX_POINTS_TIME_MODE_"));
+        Assert.Equal(0, _logSink.Count(LogLevel.WARNING));
+        Scalar(other, "ROLLBACK");
     }
 
     protected override void DisposeResources() => _folder.Dispose();

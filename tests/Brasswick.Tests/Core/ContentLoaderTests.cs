@@ -77,10 +77,19 @@ public sealed class ContentLoaderTests : IDisposable
     [InlineData("data/Environments.json", "remove", "environmentList[4]", "", "environmentList", "exactly 5")]
     [InlineData("data/Challenges.json", "set", "challengeDataList[5].orderedColorsNum", "0", "challengeDataList[5].orderedColorsNum", "must be between 1 and 3")]
     [InlineData("data/Challenges.json", "set", "challengeDataList[5].orderedColorsNum", "4", "challengeDataList[5].orderedColorsNum", "must be between 1 and 3")]
-    [InlineData("data/Challenges.json", "set", "challengeDataList[5].orderedColorSlotsNum", "0", "challengeDataList[5].orderedColorSlotsNum", "must be at least 1")]
+    [InlineData("data/Challenges.json", "set", "challengeDataList[5].orderedColorSlotsNum", "0", "challengeDataList[5].orderedColorSlotsNum", "must be between 1 and")]
     [InlineData("data/Challenges.json", "set", "challengeDataList[2].maxTime", "0", "challengeDataList[2].maxTime", "must be more than 0")]
     [InlineData("data/StoolLight/S02/S02_E01.json", "set", "pointLightIntensity", "-1", "pointLightIntensity", "must be at least 0")]
     [InlineData("data/StoolLight/S02/S02_E07.txt", "create", "", "{}", null, "is not named like a stool light preset")]
+    [InlineData("data/Balls.json", "set", "ballDataList[0].ballPrefab", "\"Balls/Nope\"", "ballDataList[0].ballPrefab", "names no template the game builds")]
+    [InlineData("data/Stools.json", "set", "stoolDataList[2].stoolPrefab", "\"Stools/Stool00\"", "stoolDataList[2].stoolPrefab", "names no template the game builds")]
+    [InlineData("data/GameSettings.json", "set", "pointsForBallHit", "2147483647", "pointsForBallHit", "must be between 1 and 100")]
+    [InlineData("data/GameSettings.json", "set", "defaultCoinsValue", "2147483647", "defaultCoinsValue", "must be between 0 and")]
+    [InlineData("data/Challenges.json", "set", "challengeDataList[1].pointsToScore", "2000000000", "challengeDataList[1].pointsToScore", "must be between 1 and")]
+    [InlineData("data/Challenges.json", "set", "challengeDataList[0].ballsNum", "100000", "challengeDataList[0].ballsNum", "must be between 1 and")]
+    [InlineData("data/Stools.json", "folder", "", "", null, "is a folder, not a file")]
+    [InlineData("data/Challenges.json", "unreadable", "", "", null, "cannot be read")]
+    [InlineData("data/StoolLight/S02/S02_E01.json", "unreadable", "", "", null, "cannot be read")]
     public void Broken_content_is_refused_with_one_message_naming_file_and_field(
         string file, string action, string path, string value, string? field, string problem)
     {
@@ -97,6 +106,12 @@ public sealed class ContentLoaderTests : IDisposable
             case "create":
                 File.WriteAllText(full, value);
                 break;
+            case "folder":
+                File.Delete(full);
+                Directory.CreateDirectory(full);
+                break;
+            case "unreadable":
+                break;
             default:
                 var root = JsonNode.Parse(File.ReadAllText(full))!;
                 Edit(root, path, action == "set" ? JsonNode.Parse(value) : null, remove: action == "remove");
@@ -104,12 +119,28 @@ public sealed class ContentLoaderTests : IDisposable
                 break;
         }
 
-        var error = Assert.Throws<ContentException>(() => ContentLoader.Load(_tempRoot));
+        // A permission error, as an unprivileged player meets it (root reads every file).
+        Stream Open(string path) => action == "unreadable" && path == Path.GetFullPath(full)
+            ? throw new UnauthorizedAccessException($"Access to the path '{path}' is denied.")
+            : File.OpenRead(path);
+        var error = Assert.Throws<ContentException>(() => ContentLoader.Load(_tempRoot, Open));
 
         Assert.Equal(file, error.File);
         Assert.Equal(field, error.Field);
         Assert.StartsWith(field is null ? $"{file}: " : $"{file}: field '{field}' ", error.Message, StringComparison.Ordinal);
         Assert.Contains(problem, error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Data_files_saved_with_a_byte_order_mark_load()
+    {
+        CopyShippedContent();
+        foreach (var file in Directory.GetFiles(Path.Combine(_tempRoot, "data"), "*.json", SearchOption.AllDirectories))
+        {
+            File.WriteAllBytes(file, [0xEF, 0xBB, 0xBF, .. File.ReadAllBytes(file)]);
+        }
+
+        Assert.Equal(10, ContentLoader.Load(_tempRoot).GameData.ballDataList.Count);
     }
 
     private static void AssertPricesRiseFromFree(IEnumerable<int> prices)

@@ -6,9 +6,9 @@ public sealed class EventChannelTests : IDisposable
 {
     private readonly List<string> _calls = new();
 
-    public EventChannelTests() => EventChannels.Reset();
+    public EventChannelTests() => GameStatics.Reset();
 
-    public void Dispose() => EventChannels.Reset();
+    public void Dispose() => GameStatics.Reset();
 
     [Fact]
     public void Subscribers_run_in_subscription_order_with_the_arguments_unchanged()
@@ -23,6 +23,58 @@ public sealed class EventChannelTests : IDisposable
         channel.RaiseMissedEvent();
 
         Assert.Equal(["a False BALL_BLUE", "b False BALL_BLUE", "missed"], _calls);
+    }
+
+    [Fact]
+    public void A_throwing_subscriber_is_logged_with_the_channels_name_and_the_others_are_still_called()
+    {
+        using var host = new TestHost(rethrowExceptions: false);
+        var points = EventChannels.PointsParameterChannel;
+        points.OnParameterChanged.Subscribe((_, _) => _calls.Add("a"));
+        points.OnParameterChanged.Subscribe((_, _) => throw new InvalidOperationException("broken subscriber"));
+        points.OnParameterChanged.Subscribe((value, _) => _calls.Add($"c {value}"));
+
+        points.RaiseParameterChangedEvent(5, 0);
+
+        Assert.Equal(["a", "c 5"], _calls);
+        Assert.True(host.LogSink.Contains(LogLevel.ERROR, "PointsParameterChannel.OnParameterChanged"), "the error names the channel instance and its event");
+        Assert.True(host.LogSink.Contains(LogLevel.ERROR, "broken subscriber"));
+    }
+
+    [Fact]
+    public void Where_the_runtime_rethrows_the_others_are_called_before_the_subscribers_exception_surfaces()
+    {
+        using var host = new TestHost(rethrowExceptions: true);
+        var channel = new VoidEventChannel();
+        channel.OnEventRaised.Subscribe(() => throw new InvalidOperationException("broken subscriber"));
+        channel.OnEventRaised.Subscribe(() => _calls.Add("b"));
+
+        Assert.Throws<InvalidOperationException>(channel.RaiseEvent);
+        Assert.Equal(["b"], _calls);
+    }
+
+    [Fact]
+    public void A_subscription_list_removes_every_pair_it_made_and_only_those()
+    {
+        var score = new ScoreEventChannel();
+        var other = new ScoreEventChannel();
+        void Scored(bool clean, BallColor color) => _calls.Add("scored");
+        void Missed() => _calls.Add("missed");
+        other.OnMissedEvent.Subscribe(Missed);
+        var subscriptions = new ChannelSubscriptions()
+            .Add(score.OnScoredEvent, Scored)
+            .Add(score.OnMissedEvent, Missed);
+
+        score.RaiseScoredEvent(true, BallColor.UNDEFINED);
+        score.RaiseMissedEvent();
+        subscriptions.Clear();
+        score.RaiseScoredEvent(true, BallColor.UNDEFINED);
+        score.RaiseMissedEvent();
+        other.RaiseMissedEvent();
+
+        Assert.Equal(["scored", "missed", "missed"], _calls);
+        Assert.Equal((0, 0, 0), (subscriptions.Count, score.OnScoredEvent.SubscriberCount, score.OnMissedEvent.SubscriberCount));
+        Assert.Equal(1, other.OnMissedEvent.SubscriberCount);
     }
 
     [Fact]

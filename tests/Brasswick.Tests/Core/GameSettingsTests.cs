@@ -138,6 +138,8 @@ public sealed class GameSettingsTests
     [InlineData("0,1,,1")]
     [InlineData("0;1;1")]
     [InlineData("locked")]
+    [InlineData("0,5,1,1,1")]
+    [InlineData("0,-1,1,1,1")]
     public void A_stored_list_that_does_not_parse_falls_back_to_the_default_with_a_warning(string stored)
     {
         using var game = new GameTestHost();
@@ -147,6 +149,54 @@ public sealed class GameSettingsTests
 
         Assert.Equal(new[] { 0, 1, 1, 1, 1 }, GameSettings.lockedEnvironments);
         Assert.Equal(1, game.LogSink.Count(LogLevel.WARNING));
+    }
+
+    [Theory]
+    [InlineData(PersistKeys.BALLS_SET, 'i', "99")]
+    [InlineData(PersistKeys.BALLS_SET, 'i', "-1")]
+    [InlineData(PersistKeys.STOOLS_SET, 'i', "42")]
+    [InlineData(PersistKeys.ENVIRONMENTS_SET, 'i', "5")]
+    [InlineData(PersistKeys.CURRENT_CHALLENGE_NUM, 'i', "500")]
+    [InlineData(PersistKeys.CURRENT_CHALLENGE_NUM, 'i', "-3")]
+    [InlineData(PersistKeys.MAX_POINTS_TIME_MODE, 'i', "-8")]
+    [InlineData(PersistKeys.MAX_LIVES, 'i', "-1")]
+    [InlineData(PersistKeys.MAX_TIME_PLAYED, 'f', "NaN")]
+    [InlineData(PersistKeys.TIME_PLAYED, 'f', "-Infinity")]
+    public void A_stored_value_out_of_range_gives_one_warning_naming_the_key_and_the_default(string key, char kind, string stored)
+    {
+        using var game = new GameTestHost();
+        if (kind == 'i')
+        {
+            game.Store.SetInt(key, int.Parse(stored, System.Globalization.CultureInfo.InvariantCulture));
+        }
+        else
+        {
+            game.Store.SetFloat(key, float.Parse(stored, System.Globalization.CultureInfo.InvariantCulture));
+        }
+
+        new GameObject("GameInit").AddComponent<GameInit>();
+
+        Assert.Equal(1, game.LogSink.Count(LogLevel.WARNING));
+        Assert.True(game.LogSink.Contains(LogLevel.WARNING, key), string.Join("\n", game.LogSink.Entries));
+        Assert.Equal((0, 0, 0, 0), (GameSettings.BallSetIndex, GameSettings.StoolSetIndex, GameSettings.EnvironmentSetIndex, GameSettings.CurrentChallengeNum));
+        // Records are read from the store when a game ends: the unusable one is removed so its default is read.
+        var record = key.StartsWith("_LABEL_", StringComparison.Ordinal) && key != PersistKeys.CURRENT_CHALLENGE_NUM;
+        Assert.Equal(!record, game.Store.HasKey(key));
+    }
+
+    [Fact]
+    public void Stored_values_inside_the_catalogues_are_kept_without_a_warning()
+    {
+        using var game = new GameTestHost();
+        var last = game.GameData.challengesData.challengeDataList.Count - 1;
+        game.Store.SetInt(PersistKeys.BALLS_SET, game.GameData.ballDataList.Count - 1);
+        game.Store.SetInt(PersistKeys.ENVIRONMENTS_SET, 4);
+        game.Store.SetInt(PersistKeys.CURRENT_CHALLENGE_NUM, last);
+
+        new GameObject("GameInit").AddComponent<GameInit>();
+
+        Assert.Equal(0, game.LogSink.Count(LogLevel.WARNING));
+        Assert.Equal((game.GameData.ballDataList.Count - 1, 4, last), (GameSettings.BallSetIndex, GameSettings.EnvironmentSetIndex, GameSettings.CurrentChallengeNum));
     }
 
     [Theory]

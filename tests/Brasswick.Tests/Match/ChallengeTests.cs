@@ -35,6 +35,21 @@ public sealed class ChallengeTests : IDisposable
         Assert.Equal((0, false), (_match.Result.MaxPointsScored, _match.Result.NewBestScore));
     }
 
+    [Fact]
+    public void A_challenge_tried_by_number_leaves_the_stored_current_challenge_as_it_is()
+    {
+        _match.Store.SetInt(PersistKeys.CURRENT_CHALLENGE_NUM, 10);
+        Assert.True(CommandLineGameStarter.SelectGame(_match.Data, GameModeType.MODE_CHALLENGE, 0));
+        Assert.Equal(10, _match.Store.GetInt(PersistKeys.CURRENT_CHALLENGE_NUM, -1));
+        StartChallenge(0);
+        _match.RunSeconds(70);
+
+        _match.ScoredTimes(3);
+
+        Assert.True(_match.Result!.ChallengeCompleted);
+        Assert.Equal(10, _match.Store.GetInt(PersistKeys.CURRENT_CHALLENGE_NUM, -1));
+    }
+
     // Script: s = score, c = clean score, m = miss. The challenge must end exactly at the last step.
     [Theory]
     [InlineData(0, "ssms")]

@@ -12,8 +12,8 @@ namespace Brasswick.Tests.Match;
 /// </summary>
 public sealed class GameControllerTests : IDisposable
 {
-    private readonly GameTestHost _game = new(seed: 3);
     private readonly RecordingAudioBackend _audio = new();
+    private readonly GameTestHost _game;
     private readonly List<string> _events = new();
     private readonly List<(float Time, int Count)> _spawned = new();
     private float _startedAt = -1f;
@@ -21,10 +21,8 @@ public sealed class GameControllerTests : IDisposable
 
     public GameControllerTests()
     {
+        _game = new GameTestHost(seed: 3, options: GameTestHost.WithPersistentScene with { AudioBackend = _audio });
         _game.Runtime.Time.MaximumDeltaTime = 1f;
-        AudioSystem.Install(_game.Runtime, _audio);
-        GameScenes.Register(_game.Runtime.Scenes, dressForViewing: false);
-        _game.Runtime.Scenes.LoadPersistentScene(GameScenes.PERSISTENT_SCENE);
         GameSettings.SoundEnabled = true;
         GameSettings.MusicEnabled = true;
     }
@@ -40,7 +38,6 @@ public sealed class GameControllerTests : IDisposable
     [Fact]
     public void The_preparation_places_the_stool_announces_the_unknown_state_and_the_start_drops_three_balls_half_a_second_apart()
     {
-        GameController.ResetState();
         Open(GameModeType.MODE_TIME);
         // The last game's end stays the previous state of the new preparation.
         Assert.Equal(["state STATE_UNKNOWN <- STATE_UNKNOWN"], _events);
@@ -115,7 +112,8 @@ public sealed class GameControllerTests : IDisposable
     [Fact]
     public void A_completed_challenge_ends_inside_the_score_that_completes_it_stores_the_next_challenge_and_plays_no_end_sound()
     {
-        Open(GameModeType.MODE_CHALLENGE, challenge: 0);
+        // The stored current challenge, the first (one picked by number is only tried and stores nothing).
+        Open(GameModeType.MODE_CHALLENGE);
         RunUntilPlay();
         // Subscribed after every component of the scene: it hears the completing score last.
         var statesSeenLater = new List<GameState>();
@@ -224,12 +222,7 @@ public sealed class GameControllerTests : IDisposable
         EventChannels.GameEndedChannel.OnGameEnded.Subscribe(() => _events.Add("game ended"));
         EventChannels.GameEndedChannel.OnChallengeEnded.Subscribe(completed => _events.Add($"challenge ended {completed}"));
         EventChannels.ThrowingObjectSpawnedEventChannel.OnThrowingObjectsSpawned.Subscribe(balls => _spawned.Add((Now, balls.Count)));
-        var load = Runtime.Scenes.LoadSceneAsync("G01");
-        load.Completed += op =>
-        {
-            Runtime.Scenes.SetActiveScene(op.Scene!);
-            CommandLineGameStarter.Begin();
-        };
+        var load = _game.Game.OpenScene("G01", startGame: true);
         Step(2);
         Assert.True(load.Succeeded);
         _loadedAt = Now;

@@ -15,8 +15,6 @@ internal sealed class MatchFixture : IDisposable
 
     public MatchFixture(ulong seed = 1)
     {
-        GameController.ResetState();
-        ScoreController.ResetCounters();
         Game = new GameTestHost(seed: seed);
         Data = Copy(Game.GameData);
         Runtime.Time.MaximumDeltaTime = 1f;
@@ -136,8 +134,6 @@ internal sealed class MatchFixture : IDisposable
     public void Dispose()
     {
         Game.Dispose();
-        GameController.ResetState();
-        ScoreController.ResetCounters();
     }
 
     private void Build(Scene scene)

@@ -7,16 +7,13 @@ public sealed class BotGameTests : IDisposable
 {
     private const double MAX_GAME_SECONDS = 300;
 
-    private readonly GameTestHost _game = new(seed: 5);
+    private readonly GameTestHost _game = new(seed: 5, options: GameTestHost.WithPersistentScene with { AudioBackend = new RecordingAudioBackend() });
     private int _scores;
     private int _misses;
     private int _gamesEnded;
 
     public BotGameTests()
     {
-        AudioSystem.Install(_game.Runtime, new RecordingAudioBackend());
-        GameScenes.Register(_game.Runtime.Scenes, dressForViewing: false);
-        _game.Runtime.Scenes.LoadPersistentScene(GameScenes.PERSISTENT_SCENE);
         EventChannels.ScoreEventChannel.OnScoredEvent.Subscribe((_, _) => _scores++);
         EventChannels.ScoreEventChannel.OnMissedEvent.Subscribe(() => _misses++);
         EventChannels.GameEndedChannel.OnGameEnded.Subscribe(() => _gamesEnded++);
@@ -50,13 +47,7 @@ public sealed class BotGameTests : IDisposable
     private void Play(GameModeType mode)
     {
         Assert.True(CommandLineGameStarter.SelectGame(_game.GameData, mode, null));
-        var load = _game.Runtime.Scenes.LoadSceneAsync("G01");
-        load.Completed += op =>
-        {
-            _game.Runtime.Scenes.SetActiveScene(op.Scene!);
-            CommandLineGameStarter.Begin();
-            new GameObject("AutoplayBot").AddComponent<AutoplayBot>();
-        };
+        var load = _game.Game.OpenScene("G01", startGame: true, autoplay: true);
         _game.Step(2);
         Assert.True(load.Succeeded);
     }

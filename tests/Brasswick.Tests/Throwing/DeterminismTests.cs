@@ -23,18 +23,9 @@ public sealed class DeterminismTests
 
     private static (int Points, List<Vector3> Balls) PlayPracticeGame(ulong seed, double seconds)
     {
-        using var game = new GameTestHost(seed: seed);
-        AudioSystem.Install(game.Runtime, new RecordingAudioBackend());
-        GameScenes.Register(game.Runtime.Scenes, dressForViewing: false);
-        game.Runtime.Scenes.LoadPersistentScene(GameScenes.PERSISTENT_SCENE);
+        using var game = new GameTestHost(seed: seed, options: GameTestHost.WithPersistentScene with { AudioBackend = new RecordingAudioBackend() });
         Assert.True(CommandLineGameStarter.SelectGame(game.GameData, GameModeType.MODE_PRACTICE, null));
-        var load = game.Runtime.Scenes.LoadSceneAsync("G01");
-        load.Completed += op =>
-        {
-            game.Runtime.Scenes.SetActiveScene(op.Scene!);
-            CommandLineGameStarter.Begin();
-            new GameObject("AutoplayBot").AddComponent<AutoplayBot>();
-        };
+        game.Game.OpenScene("G01", startGame: true, autoplay: true);
         game.Host.RunSeconds(seconds);
 
         var balls = EngineObject.FindObjectsOfType<ThrowingObjectController>().Select(b => b.Transform.Position).ToList();

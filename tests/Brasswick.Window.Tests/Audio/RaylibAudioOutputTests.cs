@@ -3,7 +3,12 @@ using Brasswick.Engine.Raylib;
 
 namespace Brasswick.Window.Tests.Audio;
 
-/// <summary>Real sound out of raylib's device, captured through ALSA; skipped without a display or ALSA.</summary>
+/// <summary>
+/// Real sound out of raylib's device, captured through ALSA, the runtime on the captured stream's clock
+/// so that when a sound is asked for and when it is heard are counted on one timeline; skipped without a
+/// display or ALSA.
+/// </summary>
+[Collection(DisplayCollection.NAME)]
 public sealed class RaylibAudioOutputTests
 {
     private const double WINDOW = 0.01;
@@ -16,9 +21,10 @@ public sealed class RaylibAudioOutputTests
         Skip.IfNot(AlsaCapture.IsAvailable, "No ALSA library (libasound2) to capture the sound output with.");
 
         using var capture = AlsaCapture.Start();
-        using var runtime = new GameRuntime(new RuntimeOptions { ContentRoot = RepositoryContent(), Headless = false });
+        using var runtime = new GameRuntime(new RuntimeOptions { ContentRoot = RepositoryContent(), Headless = false, Clock = new SampleClock(capture) });
         var backend = new RaylibAudioBackend();
         float length;
+        double startedAt;
         using (var audio = AudioSystem.Install(runtime, backend))
         {
             Assert.True(backend.IsDeviceReady, "the ALSA file device opens");
@@ -27,18 +33,27 @@ public sealed class RaylibAudioOutputTests
             length = source.Clip.Length;
             Assert.True(length > 0.2f, $"the generated beep is loaded ({length} s)");
 
-            var played = false;
+            double? playedAt = null;
+            var frameTime = -1.0;
             while (runtime.RealtimeSinceStartup < 0.5 + length + 0.5)
             {
-                if (!played && runtime.RealtimeSinceStartup >= 0.5)
+                if (runtime.RealtimeSinceStartup == frameTime)
+                {
+                    Thread.Yield();
+                    continue;
+                }
+
+                frameTime = runtime.RealtimeSinceStartup;
+                if (playedAt is null && frameTime >= 0.5)
                 {
                     source.Play();
-                    played = true;
+                    playedAt = frameTime;
                 }
 
                 runtime.RunFrame();
-                Thread.Sleep(5);
             }
+
+            startedAt = playedAt ?? 0.5;
 
             Assert.False(source.IsPlaying, "the voice has ended");
         }
@@ -47,7 +62,7 @@ public sealed class RaylibAudioOutputTests
         var onset = Array.FindIndex(loudness, l => l > LOUD) * WINDOW;
         var end = (Array.FindLastIndex(loudness, l => l > LOUD) + 1) * WINDOW;
         Assert.True(onset >= 0, $"the beep is heard ({capture.Seconds:F2} s captured, loudest {loudness.DefaultIfEmpty().Max():F3})");
-        Assert.InRange(onset, 0.45, 0.7);
+        Assert.InRange(onset - startedAt, -0.02, 0.2);
         // The tone is held 0.45 s of the clip's 0.65 s; the rest is its release, fading under the threshold.
         Assert.InRange(end - onset, 0.4, length + 0.05);
     }

@@ -4,15 +4,13 @@ using Brasswick.Engine.Raylib;
 namespace Brasswick.Window.Tests.Audio;
 
 /// <summary>
-/// The sound manager on raylib's device, on a real clock, heard through the ALSA capture: the start of
-/// play is followed by four beeps one second apart. Skipped without a display or ALSA.
+/// The sound manager on raylib's device, heard through the ALSA capture: the start of play is followed
+/// by four beeps one second apart. The game runs on the captured stream's clock, so the onsets (counted
+/// in samples) and the start (in game time) are on one timeline. Skipped without a display or ALSA.
 /// </summary>
-[Collection(SOUND_DEVICE)]
+[Collection(DisplayCollection.NAME)]
 public sealed class StartBeepsWindowTests
 {
-    /// <summary>Tests that open the sound device in-process run alone: the device and ALSA's configuration are the process's.</summary>
-    public const string SOUND_DEVICE = "Sound device in-process";
-
     private const double WINDOW = 0.01;
     private const double LOUD = 0.02;
     private const double START = 0.5;
@@ -26,29 +24,25 @@ public sealed class StartBeepsWindowTests
         Skip.IfNot(AppProcess.HasDisplay, "No display: run the window tests under xvfb-run (see README).");
         Skip.IfNot(AlsaCapture.IsAvailable, "No ALSA library (libasound2) to capture the sound output with.");
 
-        GameSettings.Reset();
-        EventChannels.Reset();
         try
         {
             using var capture = AlsaCapture.Start();
             double startedAt;
-            using (var runtime = new GameRuntime(new RuntimeOptions { Headless = false }))
+            using (var runtime = new GameRuntime(new RuntimeOptions { Headless = false, Clock = new SampleClock(capture) }))
             {
                 var backend = new RaylibAudioBackend();
-                using var audio = AudioSystem.Install(runtime, backend);
+                GameBootstrap.Install(runtime, new GameBootstrapOptions { Store = new MemoryKeyValueStore(), AudioBackend = backend });
                 Assert.True(backend.IsDeviceReady, "the ALSA file device opens");
                 GameSettings.SoundEnabled = true;
-                var clips = audio.LoadManifest();
-                EngineObject.Instantiate(AudioTemplates.MusicManager(clips));
-                EngineObject.Instantiate(AudioTemplates.SoundManager(clips));
                 startedAt = RunAndStartPlay(runtime);
             }
 
             var onsets = Onsets(capture.Loudness(WINDOW));
             Assert.True(onsets.Count == 4, $"four beeps heard, not {onsets.Count} (at {string.Join(", ", onsets.Select(o => o.ToString("F2")))} s, play started at {startedAt:F2} s)");
+            // Heard after the device's buffer latency, never before the game asked.
             for (var i = 0; i < 4; i++)
             {
-                Assert.InRange(onsets[i] - startedAt, i + 1 - 0.05, i + 1 + 0.2);
+                Assert.InRange(onsets[i] - startedAt, i + 1 - 0.02, i + 1 + 0.2);
             }
 
             for (var i = 1; i < 4; i++)
@@ -58,27 +52,34 @@ public sealed class StartBeepsWindowTests
         }
         finally
         {
-            GameSettings.Reset();
-            EventChannels.Reset();
+            GameStatics.Reset();
         }
     }
 
-    /// <summary>Runs frames on the real clock; at <see cref="START"/> s the game state goes to play as a new game's start raises it.</summary>
+    /// <summary>Runs frames as the stream advances; at <see cref="START"/> s of sound the game state goes to play as a new game's start raises it.</summary>
     private static double RunAndStartPlay(GameRuntime runtime)
     {
         double? startedAt = null;
         var states = EventChannels.GameStateChannel;
+        var frameTime = -1.0;
         while (runtime.RealtimeSinceStartup < START + 5)
         {
-            if (startedAt is null && runtime.RealtimeSinceStartup >= START)
+            if (runtime.RealtimeSinceStartup == frameTime)
+            {
+                // No new sound since the last frame: a frame now would see no time pass.
+                Thread.Yield();
+                continue;
+            }
+
+            frameTime = runtime.RealtimeSinceStartup;
+            if (startedAt is null && frameTime >= START)
             {
                 states.RaiseEvent(GameState.STATE_UNKNOWN, GameState.STATE_ENDED);
                 states.RaiseEvent(GameState.STATE_PLAY, GameState.STATE_UNKNOWN);
-                startedAt = runtime.RealtimeSinceStartup;
+                startedAt = frameTime;
             }
 
             runtime.RunFrame();
-            Thread.Sleep(5);
         }
 
         return startedAt ?? START;
@@ -106,10 +107,5 @@ public sealed class StartBeepsWindowTests
         }
 
         return onsets;
-    }
-
-    [CollectionDefinition(SOUND_DEVICE, DisableParallelization = true)]
-    public sealed class SoundDeviceCollection
-    {
     }
 }

@@ -1,9 +1,21 @@
 namespace Brasswick;
 
-/// <summary>An event of a channel with one argument: ordered callbacks, called synchronously by the channel's raise.</summary>
-public sealed class ChannelEvent<T>
+/// <summary>
+/// An event of a channel with one argument: ordered callbacks, called synchronously by the channel's raise. A
+/// subscriber that throws is logged with the event's name and the others are still called.
+/// </summary>
+public sealed class ChannelEvent<T> : IChannelEvent
 {
     private readonly SubscriberList<Action<T>> _subscribers = new();
+
+    public ChannelEvent(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        Name = name;
+    }
+
+    /// <summary>The channel's name and the event's ("ScoreEventChannel.OnScoredEvent").</summary>
+    public string Name { get; }
 
     public int SubscriberCount => _subscribers.Count;
 
@@ -11,6 +23,8 @@ public sealed class ChannelEvent<T>
 
     /// <summary>Removes the most recent registration of the same target and method; false when there is none.</summary>
     public bool Unsubscribe(Action<T> handler) => _subscribers.Remove(handler);
+
+    bool IChannelEvent.Unsubscribe(Delegate handler) => _subscribers.Remove((Action<T>)handler);
 
     internal void Raise(T arg)
     {
@@ -20,17 +34,28 @@ public sealed class ChannelEvent<T>
             return;
         }
 
+        Exception? fault = null;
         var end = subscribers.BeginRaise();
         try
         {
             for (var i = 0; i < end; i++)
             {
-                subscribers[i]?.Invoke(arg);
+                try
+                {
+                    subscribers[i]?.Invoke(arg);
+                }
+                catch (Exception e)
+                {
+                    fault ??= e;
+                    ChannelFault.Report(Name, e);
+                }
             }
         }
         finally
         {
             subscribers.EndRaise();
         }
+
+        ChannelFault.RethrowWhereAsked(fault);
     }
 }

@@ -69,25 +69,25 @@ public static class EventChannels
         nameof(UnFireBallsEventChannel), nameof(AudioStateChannel), nameof(WindEventChannel), nameof(MysteryBallEventChannel))]
     public static void Reset()
     {
-        ScoreEventChannel = new();
-        GameStateChannel = new();
-        GameTimerChannel = new();
-        GameLifeChannel = new();
-        GameEndedChannel = new();
-        BallColorEventChannel = new();
-        BallSizeEventChannel = new();
-        DataOnScoreEventChannel = new();
-        NeonEffectChannel = new();
-        ObjectScrollEventChannel = new();
-        PointsParameterChannel = new();
-        InRowBonusPointsChannel = new();
-        SceneEventChannel = new();
-        SetCoinsChannel = new();
-        ThrowingObjectSpawnedEventChannel = new();
-        FireBallsEventChannel = new();
-        UnFireBallsEventChannel = new();
-        AudioStateChannel = new();
-        WindEventChannel = new();
-        MysteryBallEventChannel = new();
+        ScoreEventChannel = new(nameof(ScoreEventChannel));
+        GameStateChannel = new(nameof(GameStateChannel));
+        GameTimerChannel = new(nameof(GameTimerChannel));
+        GameLifeChannel = new(nameof(GameLifeChannel));
+        GameEndedChannel = new(nameof(GameEndedChannel));
+        BallColorEventChannel = new(nameof(BallColorEventChannel));
+        BallSizeEventChannel = new(nameof(BallSizeEventChannel));
+        DataOnScoreEventChannel = new(nameof(DataOnScoreEventChannel));
+        NeonEffectChannel = new(nameof(NeonEffectChannel));
+        ObjectScrollEventChannel = new(nameof(ObjectScrollEventChannel));
+        PointsParameterChannel = new(nameof(PointsParameterChannel));
+        InRowBonusPointsChannel = new(nameof(InRowBonusPointsChannel));
+        SceneEventChannel = new(nameof(SceneEventChannel));
+        SetCoinsChannel = new(nameof(SetCoinsChannel));
+        ThrowingObjectSpawnedEventChannel = new(nameof(ThrowingObjectSpawnedEventChannel));
+        FireBallsEventChannel = new(nameof(FireBallsEventChannel));
+        UnFireBallsEventChannel = new(nameof(UnFireBallsEventChannel));
+        AudioStateChannel = new(nameof(AudioStateChannel));
+        WindEventChannel = new(nameof(WindEventChannel));
+        MysteryBallEventChannel = new(nameof(MysteryBallEventChannel));
     }
 }

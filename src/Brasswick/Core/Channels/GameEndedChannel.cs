@@ -3,9 +3,19 @@ namespace Brasswick;
 /// <summary>A game or a challenge ended.</summary>
 public sealed class GameEndedChannel
 {
-    public ChannelEvent OnGameEnded { get; } = new();
+    /// <param name="name">The instance's name in log lines (the property of <see cref="EventChannels"/> that holds it).</param>
+    public GameEndedChannel(string name = nameof(GameEndedChannel))
+    {
+        Name = name;
+        OnGameEnded = new(name + "." + nameof(OnGameEnded));
+        OnChallengeEnded = new(name + "." + nameof(OnChallengeEnded));
+    }
 
-    public ChannelEvent<bool> OnChallengeEnded { get; } = new();
+    public string Name { get; }
+
+    public ChannelEvent OnGameEnded { get; }
+
+    public ChannelEvent<bool> OnChallengeEnded { get; }
 
     public void RaiseGameEndedEvent() => OnGameEnded.Raise();
 

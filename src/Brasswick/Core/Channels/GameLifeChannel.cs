@@ -3,11 +3,22 @@ namespace Brasswick;
 /// <summary>Lives of life mode: none left, one gained, one lost.</summary>
 public sealed class GameLifeChannel
 {
-    public ChannelEvent OnNoLife { get; } = new();
+    /// <param name="name">The instance's name in log lines (the property of <see cref="EventChannels"/> that holds it).</param>
+    public GameLifeChannel(string name = nameof(GameLifeChannel))
+    {
+        Name = name;
+        OnNoLife = new(name + "." + nameof(OnNoLife));
+        OnAddLife = new(name + "." + nameof(OnAddLife));
+        OnRemoveLife = new(name + "." + nameof(OnRemoveLife));
+    }
 
-    public ChannelEvent OnAddLife { get; } = new();
+    public string Name { get; }
 
-    public ChannelEvent OnRemoveLife { get; } = new();
+    public ChannelEvent OnNoLife { get; }
+
+    public ChannelEvent OnAddLife { get; }
+
+    public ChannelEvent OnRemoveLife { get; }
 
     public void RaiseNoLifeEvent() => OnNoLife.Raise();
 

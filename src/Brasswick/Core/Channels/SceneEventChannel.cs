@@ -3,9 +3,19 @@ namespace Brasswick;
 /// <summary>Scene changes: before a fade starts, and after a scene has loaded.</summary>
 public sealed class SceneEventChannel
 {
-    public ChannelEvent<string> BeforeSceneLoaded { get; } = new();
+    /// <param name="name">The instance's name in log lines (the property of <see cref="EventChannels"/> that holds it).</param>
+    public SceneEventChannel(string name = nameof(SceneEventChannel))
+    {
+        Name = name;
+        BeforeSceneLoaded = new(name + "." + nameof(BeforeSceneLoaded));
+        OnSceneLoaded = new(name + "." + nameof(OnSceneLoaded));
+    }
 
-    public ChannelEvent<string> OnSceneLoaded { get; } = new();
+    public string Name { get; }
+
+    public ChannelEvent<string> BeforeSceneLoaded { get; }
+
+    public ChannelEvent<string> OnSceneLoaded { get; }
 
     public void RaiseBeforeSceneLoadedEvent(string sceneName) => BeforeSceneLoaded.Raise(sceneName);
 

@@ -69,6 +69,16 @@ internal readonly struct ContentChecker
         }
     }
 
+    /// <summary>A resource path that must name the template the game builds for this entry.</summary>
+    public void Template(string value, string expected, string field)
+    {
+        ResourcePath(value, field);
+        if (value != expected)
+        {
+            throw Fail(field, $"names no template the game builds (found \"{value}\"; this entry's template is \"{expected}\")");
+        }
+    }
+
     /// <summary>Ids are unique and run 0, 1, 2... in list order: the stored selection and the shop use the index as the id.</summary>
     public void Ids<T>(List<T> items, Func<T, int> id, string listField, string idField)
     {

@@ -29,25 +29,27 @@ public static class ContentLoader
     /// <summary>One location per game scene ("G01", "G02", "G03", "G05", "G08"), as the default locked list ("0,1,1,1,1") assumes.</summary>
     public const int ENVIRONMENT_COUNT = 5;
 
-    public static GameContent Load(string contentRoot)
+    /// <param name="openFile">How files are opened for reading (the file system unless a test injects faults).</param>
+    public static GameContent Load(string contentRoot, Func<string, Stream>? openFile = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(contentRoot);
         var root = Path.GetFullPath(contentRoot);
         var context = ContentJsonContext.Default;
+        var open = openFile ?? File.OpenRead;
 
-        var gameData = Read(root, GAME_SETTINGS_FILE, context.GameSettingsData);
+        var gameData = Read(root, open, GAME_SETTINGS_FILE, context.GameSettingsData);
         ContentRules.CheckGameSettings(gameData, new ContentChecker(GAME_SETTINGS_FILE));
 
-        var balls = Read(root, BALLS_FILE, context.BallCatalogue);
+        var balls = Read(root, open, BALLS_FILE, context.BallCatalogue);
         ContentRules.CheckBalls(balls, MIN_BALL_COUNT, new ContentChecker(BALLS_FILE));
 
-        var stools = Read(root, STOOLS_FILE, context.StoolCatalogue);
+        var stools = Read(root, open, STOOLS_FILE, context.StoolCatalogue);
         ContentRules.CheckStools(stools, MIN_STOOL_COUNT, new ContentChecker(STOOLS_FILE));
 
-        var environments = Read(root, ENVIRONMENTS_FILE, context.EnvironmentCatalogue);
+        var environments = Read(root, open, ENVIRONMENTS_FILE, context.EnvironmentCatalogue);
         ContentRules.CheckEnvironments(environments, ENVIRONMENT_COUNT, new ContentChecker(ENVIRONMENTS_FILE));
 
-        var challenges = Read(root, CHALLENGES_FILE, context.ChallengesData);
+        var challenges = Read(root, open, CHALLENGES_FILE, context.ChallengesData);
         ContentRules.CheckChallenges(challenges, new ContentChecker(CHALLENGES_FILE));
         ContentRules.CheckUnlockNumbers(gameData, challenges.challengeDataList.Count, new ContentChecker(GAME_SETTINGS_FILE));
 
@@ -58,10 +60,10 @@ public static class ContentLoader
         gameData.environmentList = environments.environmentList;
         gameData.challengesData = challenges;
 
-        return new GameContent(gameData, ReadStoolLights(root));
+        return new GameContent(gameData, ReadStoolLights(root, open));
     }
 
-    private static Dictionary<string, StoolLightSettingsData> ReadStoolLights(string root)
+    private static Dictionary<string, StoolLightSettingsData> ReadStoolLights(string root, Func<string, Stream> open)
     {
         var presets = new Dictionary<string, StoolLightSettingsData>(StringComparer.Ordinal);
         var folder = Path.Combine(root, STOOL_LIGHT_FOLDER);
@@ -70,7 +72,16 @@ public static class ContentLoader
             return presets;
         }
 
-        var files = Directory.GetFiles(folder, "*", SearchOption.AllDirectories);
+        string[] files;
+        try
+        {
+            files = Directory.GetFiles(folder, "*", SearchOption.AllDirectories);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(STOOL_LIGHT_FOLDER, null, $"cannot be read: {e.Message}");
+        }
+
         Array.Sort(files, StringComparer.Ordinal);
         foreach (var full in files)
         {
@@ -78,7 +89,7 @@ public static class ContentLoader
             var file = $"{STOOL_LIGHT_FOLDER}/{relative}";
             var resource = StoolLightResourcePath(relative)
                 ?? throw new ContentException(file, null, "is not named like a stool light preset (S01/S01_E03.json: stool 1 in location 3)");
-            var preset = Read(root, file, ContentJsonContext.Default.StoolLightSettingsData);
+            var preset = Read(root, open, file, ContentJsonContext.Default.StoolLightSettingsData);
             ContentRules.CheckStoolLight(preset, new ContentChecker(file));
             presets.Add(resource, preset);
         }
@@ -124,9 +135,17 @@ public static class ContentLoader
         return true;
     }
 
-    private static T Read<T>(string root, string file, JsonTypeInfo<T> info)
+    /// <summary>Reads one content file from the file system (see the seam-taking overload).</summary>
+    internal static T Read<T>(string root, string file, JsonTypeInfo<T> info) => Read(root, File.OpenRead, file, info);
+
+    internal static T Read<T>(string root, Func<string, Stream> open, string file, JsonTypeInfo<T> info)
     {
         var full = Path.Combine(root, file);
+        if (Directory.Exists(full))
+        {
+            throw new ContentException(file, null, $"is a folder, not a file (content root '{root}')");
+        }
+
         if (!File.Exists(full))
         {
             throw new ContentException(file, null, $"is missing (content root '{root}')");
@@ -135,9 +154,12 @@ public static class ContentLoader
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(full);
+            using var stream = open(full);
+            using var copy = new MemoryStream();
+            stream.CopyTo(copy);
+            bytes = copy.ToArray();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             throw new ContentException(file, null, $"cannot be read: {e.Message}");
         }
@@ -145,7 +167,8 @@ public static class ContentLoader
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(bytes);
+            // Editors may save a byte order mark; the JSON reader refuses it.
+            document = JsonDocument.Parse(bytes.AsMemory(bytes.AsSpan().StartsWith("\uFEFF"u8) ? 3 : 0));
         }
         catch (JsonException e)
         {

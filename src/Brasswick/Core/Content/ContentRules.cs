@@ -6,11 +6,30 @@ internal static class ContentRules
     /// <summary>Colours a coloured-ball challenge can draw from (red, green, blue).</summary>
     public const int AVAILABLE_COLOR_COUNT = 3;
 
+    // Upper bounds: a day of play at one hit a second (86,400 hits) at a tenfold multiplier stays far
+    // inside the int range for points, records and the coin balance (which saturate beyond it all the same).
+    public const int MAX_POINTS_PER_HIT = 100;
+    public const int MAX_BONUS_AMOUNT = 10_000;
+    public const int MAX_COINS = 1_000_000_000;
+    public const int MAX_PRICE = 100_000_000;
+    public const int MAX_GOAL = 1_000_000;
+
+    /// <summary>Balls a challenge lays on the stool: more than the tray holds would pile up off it.</summary>
+    public const int MAX_BALLS_ON_STOOL = 12;
+
+    /// <summary>The templates the game builds: ball i is "Balls/Ball00", "Balls/Ball01"... and likewise the stools.</summary>
+    public static string BallTemplatePath(int index) => $"Balls/Ball{index:D2}";
+
+    public static string StoolTemplatePath(int index) => $"Stools/Stool{index:D2}";
+
+    public const string COLOR_BALL_TEMPLATE = "Balls/ColorBall";
+    public const string MYSTERY_BALL_TEMPLATE = "Balls/MysteryBall";
+
     public static void CheckGameSettings(GameSettingsData data, ContentChecker check)
     {
-        check.AtLeast(data.defaultCoinsValue, 0, nameof(data.defaultCoinsValue));
-        check.AtLeast(data.pointsForBallHit, 1, nameof(data.pointsForBallHit));
-        check.AtLeast(data.pointsForCleanBallHit, 1, nameof(data.pointsForCleanBallHit));
+        check.Between(data.defaultCoinsValue, 0, MAX_COINS, nameof(data.defaultCoinsValue));
+        check.Between(data.pointsForBallHit, 1, MAX_POINTS_PER_HIT, nameof(data.pointsForBallHit));
+        check.Between(data.pointsForCleanBallHit, 1, MAX_POINTS_PER_HIT, nameof(data.pointsForCleanBallHit));
         check.AtLeast(data.addTimeIncreaseThreshold, 1, nameof(data.addTimeIncreaseThreshold));
         check.AtLeast(data.addLifeIncreaseThreshold, 1, nameof(data.addLifeIncreaseThreshold));
         check.AtLeast(data.defaultLifeNum, 1, nameof(data.defaultLifeNum));
@@ -35,9 +54,9 @@ internal static class ContentRules
         check.AtLeast(data.baseNoMBPeriod, 0f, nameof(data.baseNoMBPeriod));
         check.AtLeast(data.mysteryBallLifeTime, 0f, nameof(data.mysteryBallLifeTime));
         check.AtLeast(data.extraPointsTime, 0f, nameof(data.extraPointsTime));
-        check.AtLeast(data.extraPointsAmount, 0, nameof(data.extraPointsAmount));
+        check.Between(data.extraPointsAmount, 0, MAX_BONUS_AMOUNT, nameof(data.extraPointsAmount));
         check.AtLeast(data.extraTimeAmount, 0f, nameof(data.extraTimeAmount));
-        check.AtLeast(data.extraCoinsAmount, 0, nameof(data.extraCoinsAmount));
+        check.Between(data.extraCoinsAmount, 0, MAX_BONUS_AMOUNT, nameof(data.extraCoinsAmount));
         check.AtLeast(data.tinyBallTime, 0f, nameof(data.tinyBallTime));
         check.Positive(data.tinyBallSize, nameof(data.tinyBallSize));
         check.AtLeast(data.scoreToCoinsExchange, 1, nameof(data.scoreToCoinsExchange));
@@ -67,11 +86,11 @@ internal static class ContentRules
         check.Ids(balls.ballDataList, ball => ball.ballId, list, nameof(BallData.ballId));
         for (var i = 0; i < balls.ballDataList.Count; i++)
         {
-            CheckBall(balls.ballDataList[i], $"{list}[{i}]", check);
+            CheckBall(balls.ballDataList[i], $"{list}[{i}]", BallTemplatePath(i), check);
         }
 
-        CheckBall(balls.colorBallData, nameof(balls.colorBallData), check);
-        CheckBall(balls.mysteryBallData, nameof(balls.mysteryBallData), check);
+        CheckBall(balls.colorBallData, nameof(balls.colorBallData), COLOR_BALL_TEMPLATE, check);
+        CheckBall(balls.mysteryBallData, nameof(balls.mysteryBallData), MYSTERY_BALL_TEMPLATE, check);
     }
 
     public static void CheckStools(StoolCatalogue stools, int minCount, ContentChecker check)
@@ -88,7 +107,7 @@ internal static class ContentRules
             var stool = stools.stoolDataList[i];
             var at = $"{list}[{i}]";
             check.Text(stool.stoolName, $"{at}.{nameof(stool.stoolName)}");
-            check.AtLeast(stool.price, 0, $"{at}.{nameof(stool.price)}");
+            check.Between(stool.price, 0, MAX_PRICE, $"{at}.{nameof(stool.price)}");
             if (MathF.Abs(stool.initRotation.Length() - 1f) > 0.001f)
             {
                 throw check.Fail($"{at}.{nameof(stool.initRotation)}", $"must be a unit quaternion (found {stool.initRotation})");
@@ -99,7 +118,7 @@ internal static class ContentRules
                 throw check.Fail($"{at}.{nameof(stool.initScale)}", $"must be more than 0 on every axis (found {stool.initScale})");
             }
 
-            check.ResourcePath(stool.stoolPrefab, $"{at}.{nameof(stool.stoolPrefab)}");
+            check.Template(stool.stoolPrefab, StoolTemplatePath(i), $"{at}.{nameof(stool.stoolPrefab)}");
             check.ResourcePath(stool.stoolShopPrefab, $"{at}.{nameof(stool.stoolShopPrefab)}");
         }
     }
@@ -119,7 +138,7 @@ internal static class ContentRules
             var environment = environments.environmentList[i];
             var at = $"{list}[{i}]";
             check.Text(environment.environmentName, $"{at}.{nameof(environment.environmentName)}");
-            check.AtLeast(environment.price, 0, $"{at}.{nameof(environment.price)}");
+            check.Between(environment.price, 0, MAX_PRICE, $"{at}.{nameof(environment.price)}");
             check.ResourcePath(environment.environmentShopPrefab, $"{at}.{nameof(environment.environmentShopPrefab)}");
         }
     }
@@ -148,10 +167,10 @@ internal static class ContentRules
         check.AtLeast(light.pointLightIntensity, 0f, nameof(light.pointLightIntensity));
     }
 
-    private static void CheckBall(BallData ball, string at, ContentChecker check)
+    private static void CheckBall(BallData ball, string at, string template, ContentChecker check)
     {
         check.Text(ball.ballName, $"{at}.{nameof(ball.ballName)}");
-        check.ResourcePath(ball.ballPrefab, $"{at}.{nameof(ball.ballPrefab)}");
+        check.Template(ball.ballPrefab, template, $"{at}.{nameof(ball.ballPrefab)}");
         check.ResourcePath(ball.ballShopPrefab, $"{at}.{nameof(ball.ballShopPrefab)}");
         check.Positive(ball.forwardForce, $"{at}.{nameof(ball.forwardForce)}");
         check.Positive(ball.upForce, $"{at}.{nameof(ball.upForce)}");
@@ -159,7 +178,7 @@ internal static class ContentRules
         check.AtLeast(ball.maxForceFactor, 0f, $"{at}.{nameof(ball.maxForceFactor)}");
         check.AtLeast(ball.rightForceMultiplier, 0f, $"{at}.{nameof(ball.rightForceMultiplier)}");
         check.ResourcePath(ball.ballIcon, $"{at}.{nameof(ball.ballIcon)}");
-        check.AtLeast(ball.price, 0, $"{at}.{nameof(ball.price)}");
+        check.Between(ball.price, 0, MAX_PRICE, $"{at}.{nameof(ball.price)}");
     }
 
     private static void CheckChallenge(ChallengeData challenge, string at, ContentChecker check)
@@ -172,21 +191,21 @@ internal static class ContentRules
         switch (challenge.challengeType)
         {
             case GameChallengeType.SCORE_POINTS:
-                check.AtLeast(challenge.pointsToScore, 1, $"{at}.{nameof(challenge.pointsToScore)}");
+                check.Between(challenge.pointsToScore, 1, MAX_GOAL, $"{at}.{nameof(challenge.pointsToScore)}");
                 break;
             case GameChallengeType.HIT_BALLS:
-                check.AtLeast(challenge.ballsToHit, 1, $"{at}.{nameof(challenge.ballsToHit)}");
+                check.Between(challenge.ballsToHit, 1, MAX_GOAL, $"{at}.{nameof(challenge.ballsToHit)}");
                 break;
             case GameChallengeType.HIT_COLORED_BALLS:
                 // Without colours or slots the challenge could never end.
                 check.Between(challenge.orderedColorsNum, 1, AVAILABLE_COLOR_COUNT, $"{at}.{nameof(challenge.orderedColorsNum)}");
-                check.AtLeast(challenge.orderedColorSlotsNum, 1, $"{at}.{nameof(challenge.orderedColorSlotsNum)}");
+                check.Between(challenge.orderedColorSlotsNum, 1, MAX_GOAL, $"{at}.{nameof(challenge.orderedColorSlotsNum)}");
                 // Ball i carries colour i: with fewer balls than colours a target colour would be missing.
                 check.AtLeast(challenge.ballsNum, challenge.orderedColorsNum, $"{at}.{nameof(challenge.ballsNum)}");
                 break;
         }
 
-        check.AtLeast(challenge.ballsNum, 1, $"{at}.{nameof(challenge.ballsNum)}");
+        check.Between(challenge.ballsNum, 1, MAX_BALLS_ON_STOOL, $"{at}.{nameof(challenge.ballsNum)}");
         if (challenge.timeBased)
         {
             check.Positive(challenge.maxTime, $"{at}.{nameof(challenge.maxTime)}");

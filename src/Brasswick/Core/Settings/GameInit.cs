@@ -12,6 +12,14 @@ public sealed class GameInit : Behaviour
 
     public static GameInit? Instance => _instance;
 
+    /// <summary>
+    /// The one tuning record, as every component reads it; fails with a message that names the cause when
+    /// no start-up loader is alive (a scene or fixture built without the persistent scene's <see cref="GameInit"/>).
+    /// </summary>
+    public static GameSettingsData Data => _instance is { IsAlive: true, gameData: { } data }
+        ? data
+        : throw new InvalidOperationException("The tuning record is read through GameInit, and no GameInit is loaded: load the persistent scene (or add a GameInit object) before the game's components start.");
+
     /// <summary>The tuning record; taken from the resources when the scene does not set it.</summary>
     public GameSettingsData gameData = null!;
 
@@ -25,6 +33,7 @@ public sealed class GameInit : Behaviour
         gameData ??= Resources.Load<GameSettingsData>(GameContent.GAME_SETTINGS_RESOURCE)
             ?? throw new InvalidOperationException($"The tuning record '{GameContent.GAME_SETTINGS_RESOURCE}' is not among the resources.");
         InitGame();
+        GameSettings.CheckStoredRanges(gameData);
         DontDestroyOnLoad(GameObject);
     }
 

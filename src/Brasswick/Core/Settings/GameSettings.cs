@@ -127,6 +127,12 @@ public static class GameSettings
 
     public static ChallengeData? CurrentChallengeData { get; set; }
 
+    /// <summary>
+    /// The current challenge is only being tried (picked on the command line): finishing it leaves the
+    /// stored current challenge as it is. Not stored.
+    /// </summary>
+    public static bool ChallengeTried { get; set; }
+
     public static ShopType SelectedShopType { get; set; } = ShopType.BALLS;
 
     /// <summary>Points multiplier while on fire; back to 2 when a game's mode controller is created.</summary>
@@ -170,9 +176,29 @@ public static class GameSettings
             return;
         }
 
-        Log.Warning($"Stored list '{key}' is not a list of numbers ('{stored}'); using the default list.");
+        Log.Warning($"Stored list '{key}' is not a list of 0 and 1 entries ('{stored}'); using the default list.");
         list.Clear();
         TryParseList(defaultList, list);
+    }
+
+    /// <summary>
+    /// Puts stored values that the catalogues cannot serve back to their defaults, with one warning
+    /// naming the key each: a set index or the current challenge outside its catalogue (in memory), a
+    /// record that no game can make (negative, or a time that is not a number; its key is removed so the
+    /// default is read). A hand-edited or foreign store must not leave a game without a ball or a stool.
+    /// </summary>
+    public static void CheckStoredRanges(GameSettingsData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        _ballSetIndex = InCatalogue(PersistKeys.BALLS_SET, _ballSetIndex, data.ballDataList.Count);
+        _stoolSetIndex = InCatalogue(PersistKeys.STOOLS_SET, _stoolSetIndex, data.stoolDataList.Count);
+        _environmentSetIndex = InCatalogue(PersistKeys.ENVIRONMENTS_SET, _environmentSetIndex, Math.Min(data.environmentList.Count, _locationScenes.Length));
+        CurrentChallengeNum = InCatalogue(PersistKeys.CURRENT_CHALLENGE_NUM, CurrentChallengeNum, data.challengesData.challengeDataList.Count);
+        CheckRecord(PersistKeys.MAX_POINTS_TIME_MODE);
+        CheckRecord(PersistKeys.MAX_POINTS_LIFE_MODE);
+        CheckRecord(PersistKeys.MAX_LIVES);
+        CheckTime(PersistKeys.TIME_PLAYED);
+        CheckTime(PersistKeys.MAX_TIME_PLAYED);
     }
 
     /// <summary>True when the entry is 1; an index outside the list counts as locked.</summary>
@@ -321,6 +347,7 @@ public static class GameSettings
         BallSelectedIndex = StoolSelectedIndex = EnvironmentSelectedIndex = 0;
         CurrentChallengeNum = 0;
         CurrentChallengeData = null;
+        ChallengeTried = false;
         SelectedShopType = ShopType.BALLS;
         FIRE_BONUS_TIME = false;
         PointsMultiplier = 2;
@@ -333,11 +360,43 @@ public static class GameSettings
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 
+    private static int InCatalogue(string key, int stored, int count)
+    {
+        if (stored >= 0 && stored < count)
+        {
+            return stored;
+        }
+
+        Log.Warning($"Stored value '{key}' is {stored.ToString(CultureInfo.InvariantCulture)}, outside 0 to {(count - 1).ToString(CultureInfo.InvariantCulture)}; using the default 0.");
+        return 0;
+    }
+
+    private static void CheckRecord(string key)
+    {
+        var stored = PersistManager.GetIntParam(key, 0);
+        if (stored < 0)
+        {
+            Log.Warning($"Stored record '{key}' is {stored.ToString(CultureInfo.InvariantCulture)}, below 0; using the default 0.");
+            PersistManager.DeleteParam(key);
+        }
+    }
+
+    private static void CheckTime(string key)
+    {
+        var stored = PersistManager.GetFloatParam(key, 0f);
+        if (!float.IsFinite(stored) || stored < 0f)
+        {
+            Log.Warning($"Stored time '{key}' is {stored.ToString(CultureInfo.InvariantCulture)}, not a time in seconds; using the default 0.");
+            PersistManager.DeleteParam(key);
+        }
+    }
+
+    /// <summary>Entries must be 1 (locked) or 0 (unlocked): any other number is not a list this game wrote.</summary>
     private static bool TryParseList(string text, List<int> list)
     {
         foreach (var piece in text.Split(','))
         {
-            if (!int.TryParse(piece, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
+            if (!int.TryParse(piece, NumberStyles.None, CultureInfo.InvariantCulture, out var value) || value is not (LOCKED or UNLOCKED))
             {
                 return false;
             }

@@ -8,8 +8,12 @@ namespace Brasswick;
 /// </summary>
 public static class PersistManager
 {
-    /// <summary>The running runtime's store; a runtime that was given none keeps its values in memory.</summary>
-    private static IKeyValueStore Store => GameRuntime.Current.GetOrAddService<IKeyValueStore>(static _ => new MemoryKeyValueStore());
+    /// <summary>
+    /// The running runtime's store. A runtime without one is a host that skipped the bootstrap: progress
+    /// would be lost without a word, so it fails here, naming the fault.
+    /// </summary>
+    private static IKeyValueStore Store => GameRuntime.Current.GetService<IKeyValueStore>()
+        ?? throw new InvalidOperationException("No store is installed in the runtime: install the game through GameBootstrap with a store, or progress would be lost.");
 
     public static void SaveBoolParam(string key, bool value) => Store.SetInt(key, value ? 1 : 0);
 
@@ -26,4 +30,7 @@ public static class PersistManager
     public static void SaveStringParam(string key, string value) => Store.SetString(key, value);
 
     public static string GetStringParam(string key, string defaultValue) => Store.GetString(key, defaultValue);
+
+    /// <summary>Removes a stored value that cannot be used, so that its default is read from then on.</summary>
+    public static void DeleteParam(string key) => Store.DeleteKey(key);
 }

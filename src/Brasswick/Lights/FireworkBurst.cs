@@ -1,0 +1,57 @@
+using System.Collections;
+using System.Numerics;
+using Brasswick.Engine;
+
+namespace Brasswick;
+
+/// <summary>
+/// A firework: while its object is shown it bursts a few shells of sparks around its place into the
+/// scene's particle batch, each in one colour of its palette. Hiding it stops new shells; sparks in the
+/// air fade out by themselves.
+/// </summary>
+public sealed class FireworkBurst : Behaviour
+{
+    private readonly WaitForSeconds _shellGap = new(0.28f);
+    private Color[] _palette = [Color.Red, Color.Yellow];
+
+    public ParticleBatch? Particles { get; set; }
+
+    /// <summary>Shells per showing.</summary>
+    public int Shells { get; set; } = 3;
+
+    public int SparksPerShell { get; set; } = 90;
+
+    /// <summary>How far from the object's place a shell may burst, in metres.</summary>
+    public Vector3 Spread { get; set; } = new(0.35f, 0.3f, 0.15f);
+
+    public float Speed { get; set; } = 1.9f;
+
+    public IReadOnlyList<Color> Palette
+    {
+        get => _palette;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfZero(value.Count);
+            _palette = [.. value];
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        if (Particles is not null)
+        {
+            StartRoutine(Shoot());
+        }
+    }
+
+    private IEnumerator Shoot()
+    {
+        for (var shell = 0; shell < Shells; shell++)
+        {
+            var offset = new Vector3(Rng.Range(-Spread.X, Spread.X), Rng.Range(-Spread.Y, Spread.Y), Rng.Range(-Spread.Z, Spread.Z));
+            var color = _palette[Rng.Range(0, _palette.Length)];
+            Particles!.Burst(Transform.Position + offset, color, SparksPerShell, Speed, 1.4f, 0.035f);
+            yield return _shellGap;
+        }
+    }
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Brasswick.Engine;
+
+namespace Brasswick.Tests.Scenes;
+
+/// <summary>
+/// The persistent scene with the scene controller, recorded audio and the game's scenes registered, for
+/// tests of the scene flow. Scenes a test needs beyond the game's are registered by the test.
+/// </summary>
+internal sealed class ShellWorld : IDisposable
+{
+    public ShellWorld(string? firstScene = null, ulong seed = 1, IKeyValueStore? store = null)
+    {
+        Game = new GameTestHost(store, seed);
+        Audio = new RecordingAudioBackend();
+        AudioSystem.Install(Game.Runtime, Audio);
+        GameScenes.Register(Game.Runtime.Scenes, dressForViewing: false);
+        Game.Runtime.Scenes.LoadPersistentScene(GameScenes.PERSISTENT_SCENE);
+        GameSettings.SoundEnabled = true;
+        GameSettings.MusicEnabled = true;
+        Controller.FirstScene = firstScene;
+        Channel = EventChannels.SceneEventChannel;
+        Channel.OnSceneLoaded.Subscribe(name => Loaded.Add((name, Time)));
+        Channel.BeforeSceneLoaded.Subscribe(name => Before.Add((name, Time)));
+    }
+
+    public GameTestHost Game { get; }
+
+    public GameRuntime Runtime => Game.Runtime;
+
+    public RecordingAudioBackend Audio { get; }
+
+    public SceneController Controller => SceneController.Instance!;
+
+    public SceneEventChannel Channel { get; }
+
+    /// <summary>Scene-loaded events with the game time they came at.</summary>
+    public List<(string Scene, float Time)> Loaded { get; } = new();
+
+    public List<(string Scene, float Time)> Before { get; } = new();
+
+    public float Time => Runtime.Time.GameTime;
+
+    public VirtualPointer Pointer => Game.Host.Pointer;
+
+    public MemoryLogSink LogSink => Game.LogSink;
+
+    public string? ActiveScene => Runtime.Scenes.ActiveScene?.Name;
+
+    /// <summary>Alpha of the full-screen fader.</summary>
+    public float FaderAlpha => Controller._faderAnimator.GetComponent<Image>()!.Alpha;
+
+    public void Step(int frames = 1) => Game.Step(frames);
+
+    public void RunSeconds(double seconds) => Game.Host.RunSeconds(seconds);
+
+    public void RunUntil(Func<bool> condition, double maxSeconds, string what) =>
+        Assert.True(Game.Host.StepUntil(condition, (int)Math.Ceiling(maxSeconds * 60)), $"{what} within {maxSeconds} s");
+
+    /// <summary>A scene with nothing in it but an object of that name, for changes to scenes the test does not care about.</summary>
+    public void RegisterEmpty(string name) => Runtime.Scenes.Register(name, _ => new GameObject(name + "Root"));
+
+    /// <summary>A tap at a point of the view (pixels, y down): press and release on two frames.</summary>
+    public void Tap(Vector2 at)
+    {
+        Pointer.Press(at);
+        Pointer.Release(at);
+        Step(2);
+    }
+
+    public void Dispose() => Game.Dispose();
+}
