@@ -18,47 +18,30 @@ internal sealed class BotGame : IDisposable
 
     private readonly MemoryKeyValueStore _store = new();
 
-    private BotGame(ulong seed)
+    private BotGame(GameModeType mode, ulong seed)
     {
-        ResetStatics();
-        var contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
-        Host = new TestHost(seed, contentRoot);
-        UiServices.Install(Runtime);
-        Runtime.SetService<IKeyValueStore>(_store);
-        Runtime.SetService(LocalizationService.Load(Runtime.Resources, Runtime.Log));
-        Content = ContentLoader.Load(contentRoot);
-        Content.GameData.defaultTime = START_SECONDS;
-        Content.GameData.defaultLifeNum = START_LIVES;
-        Content.GameData.challengesData.challengeDataList[0].ballsToHit = CHALLENGE_HITS;
-        Content.RegisterResources(Runtime.Resources);
-    }
-
-    public TestHost Host { get; }
-
-    public GameRuntime Runtime => Host.Runtime;
-
-    public GameContent Content { get; }
-
-    /// <summary>The scene loaded and the game on its way: play begins after the preparation and the start delay.</summary>
-    public static BotGame Start(GameModeType mode, ulong seed)
-    {
-        var game = new BotGame(seed);
-        var scenes = game.Runtime.Scenes;
-        GameScenes.Register(scenes, dressForViewing: false);
-        scenes.LoadPersistentScene(GameScenes.PERSISTENT_SCENE);
-        if (!CommandLineGameStarter.SelectGame(game.Content.GameData, mode, 0))
+        Host = new TestHost(seed, Path.Combine(AppContext.BaseDirectory, "content"));
+        var content = ContentLoader.Load(Host.Runtime.Resources.ContentRoot);
+        content.GameData.defaultTime = START_SECONDS;
+        content.GameData.defaultLifeNum = START_LIVES;
+        content.GameData.challengesData.challengeDataList[0].ballsToHit = CHALLENGE_HITS;
+        Bootstrap = GameBootstrap.Install(Runtime, new GameBootstrapOptions { Store = _store, Content = content });
+        if (!CommandLineGameStarter.SelectGame(content.GameData, mode, 0))
         {
             throw new InvalidOperationException($"no game of mode {mode}");
         }
 
-        scenes.LoadSceneAsync(SCENE).Completed += op =>
-        {
-            scenes.SetActiveScene(op.Scene!);
-            CommandLineGameStarter.Begin();
-            new GameObject("AutoplayBot").AddComponent<AutoplayBot>();
-        };
-        return game;
+        Bootstrap.OpenScene(SCENE, startGame: true, autoplay: true);
     }
+
+    public TestHost Host { get; }
+
+    public GameBootstrap Bootstrap { get; }
+
+    public GameRuntime Runtime => Host.Runtime;
+
+    /// <summary>The scene on its way and the game with it: play begins after the preparation and the start delay.</summary>
+    public static BotGame Start(GameModeType mode, ulong seed) => new(mode, seed);
 
     /// <summary>Runs one frame; true when the game was in play before and after it. <paramref name="logged"/>: the frame wrote a log line.</summary>
     public bool Step(out bool logged)
@@ -84,14 +67,6 @@ internal sealed class BotGame : IDisposable
     {
         Host.Dispose();
         _store.Dispose();
-        ResetStatics();
-    }
-
-    private static void ResetStatics()
-    {
-        GameSettings.Reset();
-        EventChannels.Reset();
-        GameController.ResetState();
-        ScoreController.ResetCounters();
+        GameStatics.Reset();
     }
 }
