@@ -2,7 +2,7 @@ using System.Globalization;
 using Brasswick.Benchmarks;
 
 // Figures are wall-clock sizes on this machine; compare them as ratios within one run.
-// "game" alone runs just the game-scene benchmark.
+// "game" alone runs just the game-scene benchmark, "lights" just the light-show benchmark.
 // "soak [HOURS [SEED]]" runs only the soak: HOURS simulated hours of each of practice, time and life, then every challenge.
 if (args.Length > 0 && args[0] == "soak")
 {
@@ -19,9 +19,16 @@ if (args is ["game"])
     return;
 }
 
+if (args is ["lights"])
+{
+    Console.WriteLine(LightsBenchmark.Run());
+    return;
+}
+
 Console.WriteLine(FrameBenchmark.Run());
 Console.WriteLine(StoreBenchmark.Run());
 Console.WriteLine(RenderBenchmark.Run());
 Console.WriteLine(PhysicsBenchmark.Run());
 Console.WriteLine(AutoplayBenchmark.Run());
 Console.WriteLine(GameBenchmark.Run());
+Console.WriteLine(LightsBenchmark.Run());

@@ -50,6 +50,7 @@ public static class SoakBenchmark
         private readonly StringBuilder _lockUps = new();
         private ManualClock _clock = null!;
         private GameRuntime _runtime = null!;
+        private GameBootstrap _game = null!;
         private double _lastEventAt;
         private int _scores;
         private int _misses;
@@ -67,10 +68,6 @@ public static class SoakBenchmark
 
         public string Play(double hoursPerMode)
         {
-            GameSettings.Reset();
-            EventChannels.Reset();
-            GameController.ResetState();
-            ScoreController.ResetCounters();
             _clock = new ManualClock();
             using var runtime = _runtime = new GameRuntime(new RuntimeOptions
             {
@@ -87,14 +84,9 @@ public static class SoakBenchmark
                 runtime.Log.AddSink(logFile);
             }
 
-            var content = ContentLoader.Load(runtime.Resources.ContentRoot);
-            content.RegisterResources(runtime.Resources);
             using var store = KeyValueStore.Open(_folder, runtime.Log);
-            runtime.SetService(store);
-            runtime.SetService(LocalizationService.Load(runtime.Resources, runtime.Log));
-            UiServices.Install(runtime);
-            GameScenes.Register(runtime.Scenes, dressForViewing: false);
-            runtime.Scenes.LoadPersistentScene(GameScenes.PERSISTENT_SCENE);
+            _game = GameBootstrap.Install(runtime, new GameBootstrapOptions { Store = store });
+            var content = _game.Content;
             EventChannels.ScoreEventChannel.OnScoredEvent.Subscribe((_, _) => Heard(ref _scores));
             EventChannels.ScoreEventChannel.OnMissedEvent.Subscribe(() => Heard(ref _misses));
 
@@ -144,18 +136,12 @@ public static class SoakBenchmark
         /// <summary>One game in the game scene, started as the command line starts it.</summary>
         private void PlayGame(GameModeType mode, int? challenge, double limit)
         {
-            if (!CommandLineGameStarter.SelectGame(GameInit.Instance!.gameData, mode, challenge))
+            if (!CommandLineGameStarter.SelectGame(_game.GameData, mode, challenge))
             {
                 throw new InvalidOperationException($"no challenge {challenge}");
             }
 
-            var load = _runtime.Scenes.LoadSceneAsync(SCENE);
-            load.Completed += loaded =>
-            {
-                _runtime.Scenes.SetActiveScene(loaded.Scene!);
-                CommandLineGameStarter.Begin();
-                new GameObject("AutoplayBot").AddComponent<AutoplayBot>();
-            };
+            _game.OpenScene(SCENE, startGame: true, autoplay: true);
 
             _games++;
             var end = Now + limit;
@@ -238,10 +224,16 @@ public static class SoakBenchmark
             var text = new StringBuilder();
             text.Append(CultureInfo.InvariantCulture, $"soak, seed {_seed}: {Now / 3600:0.0} h simulated in {wall.TotalSeconds:0} s of wall time, {_games} games\n");
             text.Append(rows);
-            text.Append(CultureInfo.InvariantCulture, $"  exceptions (errors logged): {_errors.Errors}\n");
-            foreach (var first in _errors.FirstErrors)
+            text.Append(CultureInfo.InvariantCulture, $"  exceptions: {_errors.Exceptions}\n");
+            foreach (var first in _errors.FirstExceptions)
             {
-                text.Append("      ").Append(first.Length > 300 ? first[..300] : first).Append('\n');
+                text.Append("      ").Append(first.Length > 400 ? first[..400] : first).Append('\n');
+            }
+
+            text.Append(CultureInfo.InvariantCulture, $"  other error lines: {_errors.OtherErrors}\n");
+            foreach (var first in _errors.OtherKinds)
+            {
+                text.Append("      ").Append(first).Append('\n');
             }
 
             text.Append(CultureInfo.InvariantCulture, $"  lock-ups (in play, no score and no miss for {LOCK_UP_SECONDS:0} s): {_lockUpCount}\n");
@@ -264,12 +256,19 @@ public static class SoakBenchmark
         }
     }
 
-    /// <summary>Counts errors and keeps the first few; keeps nothing else, so the soak does not grow by its own log.</summary>
+    /// <summary>
+    /// Counts error lines: exceptions caught by the runtime ("Exception in ...", the first few kept) and
+    /// other errors (the first of each kind kept). Keeps nothing else, so the soak does not grow by its own log.
+    /// </summary>
     private sealed class CountingSink : ILogSink
     {
-        public int Errors { get; private set; }
+        public int Exceptions { get; private set; }
 
-        public List<string> FirstErrors { get; } = new();
+        public int OtherErrors { get; private set; }
+
+        public List<string> FirstExceptions { get; } = new();
+
+        public List<string> OtherKinds { get; } = new();
 
         public void Write(LogLevel level, string message)
         {
@@ -278,10 +277,21 @@ public static class SoakBenchmark
                 return;
             }
 
-            Errors++;
-            if (FirstErrors.Count < 5)
+            if (message.StartsWith("Exception in ", StringComparison.Ordinal))
             {
-                FirstErrors.Add(message);
+                Exceptions++;
+                if (FirstExceptions.Count < 5)
+                {
+                    FirstExceptions.Add(message);
+                }
+
+                return;
+            }
+
+            OtherErrors++;
+            if (OtherKinds.Count < 5 && !OtherKinds.Contains(message))
+            {
+                OtherKinds.Add(message);
             }
         }
     }

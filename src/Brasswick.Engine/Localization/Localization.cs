@@ -12,4 +12,6 @@ public static class Localization
     public static bool SetLanguage(string code) => Service.SetLanguage(code);
 
     public static string Translate(string term) => Service.Translate(term);
+
+    public static bool TryTranslate(string term, out string text) => Service.TryTranslate(term, out text);
 }

@@ -175,6 +175,21 @@ public sealed class LocalizationService
     }
 
     /// <summary>The term's text in the current language, else in English, else the term itself.</summary>
+    /// <summary>The text of a term in the current language (or English); false, quietly, when no language has it.</summary>
+    public bool TryTranslate(string term, out string text)
+    {
+        ArgumentNullException.ThrowIfNull(term);
+        if ((_current is not null && _current.Terms.TryGetValue(term, out var found))
+            || (_languages.TryGetValue(FALLBACK_LANGUAGE, out var fallback) && fallback.Terms.TryGetValue(term, out found)))
+        {
+            text = Translate(term);
+            return true;
+        }
+
+        text = term;
+        return false;
+    }
+
     public string Translate(string term)
     {
         ArgumentNullException.ThrowIfNull(term);

@@ -36,6 +36,7 @@ public static class ArenaSetBuilder
         set.NeonRight = MainTube(parts, t, look, 1f);
         set.NeonWingLeft = Wing(parts, t, look, -1f);
         set.NeonWingRight = Wing(parts, t, look, 1f);
+        LocationScenery.Build(parts, t, look, locationIndex);
 
         var pickWall = SetParts.Node("PickWall", t, SetLayout.PICK_WALL_CENTER, layer: GameLayers.PICK_WALL);
         set.PickWall = pickWall.AddComponent<BoxCollider>();

@@ -17,9 +17,6 @@ public sealed class BallTemplates
 
     private readonly Mesh _sphere = MeshGenerator.Sphere(SetLayout.BALL_RADIUS, 28, 18);
     private readonly Mesh _seam = MeshGenerator.Torus(SetLayout.BALL_RADIUS, 0.0045f, 48, 6);
-    private readonly Mesh _flame = MeshGenerator.Sphere(1f, 16, 10);
-    private readonly Material _outerFlame = SetMaterials.Light("Ball fire outer", new Color(1f, 0.25f, 0.02f, 0.45f));
-    private readonly Material _innerFlame = SetMaterials.Light("Ball fire inner", new Color(1f, 0.8f, 0.2f, 0.5f));
 
     public Template Create(string name, BallLook look)
     {
@@ -102,8 +99,8 @@ public sealed class BallTemplates
         AddSeams(ball, pattern, seam, GameLayers.PICKABLE_BALL);
 
         var fire = SetParts.Node(FIRE_NAME, ball.Transform, Vector3.Zero, layer: GameLayers.PICKABLE_BALL);
-        Flame(fire, _outerFlame, new Vector3(0f, 0.02f, 0f), new Vector3(0.17f, 0.2f, 0.17f));
-        Flame(fire, _innerFlame, new Vector3(0f, 0.01f, 0f), new Vector3(0.14f, 0.155f, 0.14f));
+        // The flames are particles fed into the scene's particle batch while the fire is shown.
+        fire.AddComponent<BallFlame>().Radius = SetLayout.BALL_RADIUS;
         fire.SetActive(false);
         rig.Fire = fire;
 
@@ -127,13 +124,5 @@ public sealed class BallTemplates
             renderer.Mesh = _seam;
             renderer.SharedMaterial = material;
         }
-    }
-
-    private void Flame(GameObject fire, Material material, Vector3 position, Vector3 scale)
-    {
-        var renderer = SetParts.Node("Flame", fire.Transform, position, layer: GameLayers.PICKABLE_BALL).AddComponent<MeshRenderer>();
-        renderer.Transform.LocalScale = scale;
-        renderer.Mesh = _flame;
-        renderer.SharedMaterial = material;
     }
 }

@@ -25,6 +25,8 @@ public static class GameScenes
             var location = i;
             scenes.Register(LocationScenes[i], _ => BuildGameScene(location, dressForViewing, neonTest));
         }
+
+        ShopSceneBuilder.Register(scenes);
     }
 
     private static void BuildPersistentScene(Scene scene)

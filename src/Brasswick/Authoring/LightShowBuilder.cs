@@ -103,11 +103,11 @@ public static class LightShowBuilder
             return go;
         }
 
-        controller.SetSides(Firework("FireworkLeft", new Vector3(-1.35f, 4.3f, 1.2f)), Firework("FireworkRight", new Vector3(1.35f, 4.3f, 1.2f)));
+        controller.SetSides(Firework("FireworkLeft", new Vector3(-0.85f, 3.35f, 0.7f)), Firework("FireworkRight", new Vector3(0.85f, 3.35f, 0.7f)));
         var centers = new GameObject[CENTER_FIREWORKS];
         for (var i = 0; i < CENTER_FIREWORKS; i++)
         {
-            centers[i] = Firework("FireworkCenter" + i, new Vector3((i - 1) * 0.7f, 4.9f + (0.25f * (i % 2)), 1.4f));
+            centers[i] = Firework("FireworkCenter" + i, new Vector3((i - 1) * 0.55f, 3.75f + (0.2f * (i % 2)), 0.9f));
         }
 
         controller.SetCenters(centers);

@@ -27,6 +27,9 @@ internal sealed class SetParts
 
     public Material NeonSegments { get; } = SetMaterials.Emissive("Neon segment", Color.White);
 
+    /// <summary>The ring on the front of the emblem stool.</summary>
+    public Mesh EmblemRing { get; } = MeshGenerator.Torus(0.22f, 0.018f, 40, 6);
+
     public static GameObject Node(string name, Transform? parent, Vector3 localPosition, Quaternion? localRotation = null, int layer = GameLayers.SET)
     {
         var go = new GameObject(name) { Layer = layer };

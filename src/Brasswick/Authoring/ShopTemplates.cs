@@ -13,7 +13,7 @@ public static class ShopTemplates
     /// <summary>A shop ball is this many times the playing ball.</summary>
     public const float BALL_SIZE = 5.5f;
 
-    public const float STOOL_SIZE = 1.6f;
+    public const float STOOL_SIZE = 1.3f;
 
     public const float LOCATION_SIZE = 0.42f;
 

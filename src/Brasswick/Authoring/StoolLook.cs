@@ -10,6 +10,7 @@ public sealed class StoolLook
     [
         new StoolLook
         {
+            Shape = StoolShape.Classic,
             Body = new Color(0.13f, 0.1f, 0.2f),
             TrayFloor = new Color(0.3f, 0.24f, 0.42f),
             Walls = new Color(0.45f, 0.38f, 0.6f),
@@ -20,6 +21,7 @@ public sealed class StoolLook
         },
         new StoolLook
         {
+            Shape = StoolShape.Fins,
             Body = new Color(0.08f, 0.15f, 0.08f),
             TrayFloor = new Color(0.2f, 0.32f, 0.16f),
             Walls = new Color(0.35f, 0.5f, 0.3f),
@@ -30,6 +32,7 @@ public sealed class StoolLook
         },
         new StoolLook
         {
+            Shape = StoolShape.Chrome,
             Body = new Color(0.22f, 0.23f, 0.26f),
             TrayFloor = new Color(0.45f, 0.47f, 0.52f),
             Walls = new Color(0.7f, 0.72f, 0.78f),
@@ -40,6 +43,7 @@ public sealed class StoolLook
         },
         new StoolLook
         {
+            Shape = StoolShape.Grid,
             Body = new Color(0.2f, 0.05f, 0.06f),
             TrayFloor = new Color(0.38f, 0.12f, 0.12f),
             Walls = new Color(0.6f, 0.2f, 0.2f),
@@ -50,6 +54,7 @@ public sealed class StoolLook
         },
         new StoolLook
         {
+            Shape = StoolShape.Towers,
             Body = new Color(0.22f, 0.11f, 0.04f),
             TrayFloor = new Color(0.42f, 0.24f, 0.1f),
             Walls = new Color(0.7f, 0.42f, 0.18f),
@@ -60,6 +65,7 @@ public sealed class StoolLook
         },
         new StoolLook
         {
+            Shape = StoolShape.Emblem,
             Body = new Color(0.12f, 0.06f, 0.22f),
             TrayFloor = new Color(0.26f, 0.14f, 0.44f),
             Walls = new Color(0.45f, 0.3f, 0.7f),
@@ -86,4 +92,6 @@ public sealed class StoolLook
     public required Color TubeFrom { get; init; }
 
     public required Color TubeTo { get; init; }
+
+    public StoolShape Shape { get; init; }
 }

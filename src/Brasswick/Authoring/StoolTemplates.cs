@@ -31,7 +31,8 @@ public static class StoolTemplates
 
     /// <summary>
     /// The stool as the shop shows it: a root (scaled by the carousel) holding the machine
-    /// <paramref name="size"/> times its playing size with its middle on the root; its rig is on the model.
+    /// <paramref name="size"/> times its playing size with its middle on the root (its rig is on the
+    /// model), and the machine's shop neon director on the root.
     /// </summary>
     public static Template CreateShopModel(string name, int stoolIndex, StoolLook look, float size)
     {
@@ -43,6 +44,11 @@ public static class StoolTemplates
             model.Transform.SetParent(root.Transform, worldPositionStays: false);
             model.Transform.LocalScale = new Vector3(size);
             model.Transform.LocalPosition = -MODEL_CENTER * size;
+            // The machine's neon director: its own tube is the stool's; the shop's stage gives it the rest.
+            var director = root.AddComponent<ShopNeonEffectSystem>();
+            director._stoolIndex = stoolIndex;
+            director.Shows = LightShowContent.Of(GameRuntime.Current).Shop;
+            director.Extra = model.GetComponent<StoolController>()!.Tube;
             return root;
         });
     }
@@ -56,7 +62,9 @@ public static class StoolTemplates
             SetMaterials.Lit(name + " Walls", look.Walls, 0.5f),
             SetMaterials.Glass(name + " Glass", look.Rim.WithAlpha(0.1f)),
             SetMaterials.Glowing(name + " Lamp", new Color(0.15f, 0.13f, 0.05f), look.Lamp),
-            SetMaterials.Light(name + " Rim", look.Rim));
+            SetMaterials.Light(name + " Rim", look.Rim),
+            SetMaterials.Emissive(name + " Trim", look.Rim),
+            SetMaterials.Lit(name + " Chrome", look.Walls, 1f, 64f));
         return (materials, MeshGenerator.Tube(RimPath(), 0.009f, 6));
     }
 
@@ -83,6 +91,7 @@ public static class StoolTemplates
         var outer = halfWidth + WALL;
 
         parts.Panel("Body", t, Local(0f, BASE / 2f, (front + back) / 2f - 0.02f), new Vector3(2f * (outer + 0.05f), BASE, back - front + 0.12f), materials.Body);
+        Decorate(parts, t, look.Shape, materials, outer + 0.05f, ((front + back) / 2f) - 0.02f - ((back - front + 0.12f) / 2f));
 
         // The floor: its top face passes through the front edge's height and rises toward the back.
         var slope = Euler.ToQuaternion(-SetLayout.TRAY_SLOPE_DEGREES, 0f, 0f);
@@ -128,6 +137,63 @@ public static class StoolTemplates
         return root;
     }
 
+    /// <summary>The shape's pieces on the body's front face (at <paramref name="faceZ"/>, half as wide as <paramref name="halfWidth"/>) and beside it.</summary>
+    private static void Decorate(SetParts parts, Transform t, StoolShape shape, Materials m, float halfWidth, float faceZ)
+    {
+        var z = faceZ - 0.012f;
+        switch (shape)
+        {
+            case StoolShape.Fins:
+                foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+                {
+                    parts.Panel("Fin", t, Local(side * (halfWidth - 0.05f), BASE / 2f, z - 0.01f), new Vector3(0.05f, BASE - 0.1f, 0.05f), m.Trim);
+                }
+
+                break;
+            case StoolShape.Chrome:
+                parts.Panel("Plinth", t, Local(0f, 0.04f, faceZ + 0.5f), new Vector3((2f * halfWidth) + 0.16f, 0.08f, 1.3f), m.Chrome);
+                foreach (var y in (ReadOnlySpan<float>)[0.3f, 0.55f])
+                {
+                    parts.Panel("Band", t, Local(0f, y, z), new Vector3(2f * halfWidth, 0.035f, 0.02f), m.Chrome);
+                }
+
+                break;
+            case StoolShape.Grid:
+                for (var row = 1; row <= 3; row++)
+                {
+                    parts.Panel("GridRow", t, Local(0f, row * BASE / 4f, z), new Vector3((2f * halfWidth) - 0.08f, 0.014f, 0.01f), m.Trim);
+                }
+
+                for (var column = -2; column <= 2; column++)
+                {
+                    parts.Panel("GridColumn", t, Local(column * halfWidth / 2.6f, BASE / 2f, z), new Vector3(0.014f, BASE - 0.1f, 0.01f), m.Trim);
+                }
+
+                break;
+            case StoolShape.Towers:
+                foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+                {
+                    const float height = 1.2f;
+                    var x = side * (halfWidth + 0.07f);
+                    parts.Panel("Tower", t, Local(x, height / 2f, faceZ + 0.12f), new Vector3(0.1f, height, 0.12f), m.Body);
+                    parts.Panel("TowerLamp", t, Local(x, height + 0.05f, faceZ + 0.12f), new Vector3(0.12f, 0.1f, 0.14f), m.Lamp);
+                    parts.Panel("TowerStripe", t, Local(x, height / 2f, faceZ + 0.05f), new Vector3(0.03f, height - 0.15f, 0.02f), m.Trim);
+                }
+
+                break;
+            case StoolShape.Emblem:
+                var ring = SetParts.Node("Emblem", t, Local(0f, BASE / 2f, z), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f)).AddComponent<MeshRenderer>();
+                ring.Mesh = parts.EmblemRing;
+                ring.SharedMaterial = m.Trim;
+                foreach (var (x, y) in (ReadOnlySpan<(float, float)>)[(-0.38f, 0.62f), (0.36f, 0.18f), (-0.3f, 0.14f), (0.4f, 0.66f), (0.05f, 0.1f)])
+                {
+                    parts.Panel("Star", t, Local(x, y, z), new Vector3(0.035f, 0.035f, 0.01f), m.Lamp);
+                }
+
+                break;
+        }
+    }
+
     /// <summary>A wall standing on the stool's base: <paramref name="center"/> and <paramref name="size"/> give x and z, heights are fixed.</summary>
     private static void Wall(SetParts parts, string name, Transform parent, Vector3 center, Vector3 size, float colliderTop, Materials materials, bool physics)
     {
@@ -142,5 +208,5 @@ public static class StoolTemplates
         parts.Panel(name + " Glass", parent, Local(center.X, SOLID_TOP + (clear.Y / 2f), center.Z), clear, materials.Glass);
     }
 
-    private sealed record Materials(Material Body, Material Tray, Material Walls, Material Glass, Material Lamp, Material Rim);
+    private sealed record Materials(Material Body, Material Tray, Material Walls, Material Glass, Material Lamp, Material Rim, Material Trim, Material Chrome);
 }

@@ -6,6 +6,10 @@ namespace Brasswick;
 /// <summary>The whole tube pulsing in one colour between a start and an end colour.</summary>
 public sealed class BlinkMonoNeonEffect : AbstractNeonEffect
 {
+    // The start lines are made once per index, so that a launch inside a score allocates nothing.
+    private static readonly string?[] _startLines = new string?[8];
+    private static readonly string?[] _endLines = new string?[8];
+
     private float _blinkSpeed = 50f;
     private NeonBlinkType _neonBlinkType;
     private Color _startColor;
@@ -39,10 +43,10 @@ public sealed class BlinkMonoNeonEffect : AbstractNeonEffect
                 break;
             case NeonBlinkType.MONO_BLINK_PATTERN_03:
                 _startColor = blockColors[0];
-                Log.Info("[INIT] START_COLOR->" + _blockColorIndex.ToString(CultureInfo.InvariantCulture));
+                Log.Info(IndexLine(_startLines, "[INIT] START_COLOR->", _blockColorIndex));
                 NextColor();
                 _endColor = blockColors[_blockColorIndex];
-                Log.Info("[INIT] END_COLOR->" + _blockColorIndex.ToString(CultureInfo.InvariantCulture));
+                Log.Info(IndexLine(_endLines, "[INIT] END_COLOR->", _blockColorIndex));
                 break;
         }
     }
@@ -86,6 +90,9 @@ public sealed class BlinkMonoNeonEffect : AbstractNeonEffect
             }
         }
     }
+
+    private static string IndexLine(string?[] lines, string prefix, int index) =>
+        index < lines.Length ? lines[index] ??= prefix + index.ToString(CultureInfo.InvariantCulture) : prefix + index.ToString(CultureInfo.InvariantCulture);
 
     private void NextColor() => _blockColorIndex = (_blockColorIndex + 1) % blockColors.Count;
 

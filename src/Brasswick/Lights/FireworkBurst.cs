@@ -19,10 +19,10 @@ public sealed class FireworkBurst : Behaviour
     /// <summary>Shells per showing.</summary>
     public int Shells { get; set; } = 3;
 
-    public int SparksPerShell { get; set; } = 90;
+    public int SparksPerShell { get; set; } = 140;
 
     /// <summary>How far from the object's place a shell may burst, in metres.</summary>
-    public Vector3 Spread { get; set; } = new(0.35f, 0.3f, 0.15f);
+    public Vector3 Spread { get; set; } = new(0.25f, 0.2f, 0.1f);
 
     public float Speed { get; set; } = 1.9f;
 
@@ -50,7 +50,7 @@ public sealed class FireworkBurst : Behaviour
         {
             var offset = new Vector3(Rng.Range(-Spread.X, Spread.X), Rng.Range(-Spread.Y, Spread.Y), Rng.Range(-Spread.Z, Spread.Z));
             var color = _palette[Rng.Range(0, _palette.Length)];
-            Particles!.Burst(Transform.Position + offset, color, SparksPerShell, Speed, 1.4f, 0.035f);
+            Particles!.Burst(Transform.Position + offset, color, SparksPerShell, Speed, 1.5f, 0.05f);
             yield return _shellGap;
         }
     }

@@ -23,19 +23,8 @@ public sealed class NeonEffectSystem : Behaviour
     private readonly NeonEffectController?[] _oneTube = new NeonEffectController?[1];
     private readonly WaitForSeconds _endDelayCompleted = new(3f);
     private readonly WaitForSeconds _endDelay = new(1f);
-    private readonly Action<bool, bool, bool> _onDataOnScore;
-    private readonly Action _onGameEnded;
-    private readonly Action<bool> _onChallengeEnded;
-    private readonly Action<Behaviour> _onNeonEffectStopped;
+    private readonly ChannelSubscriptions _subscriptions = new();
     private bool _switchNeons = true;
-
-    public NeonEffectSystem()
-    {
-        _onDataOnScore = OnDataOnScoreEvent;
-        _onGameEnded = OnGameEnded;
-        _onChallengeEnded = OnChallengeEnded;
-        _onNeonEffectStopped = OnNeonEffectStopped;
-    }
 
     /// <summary>The scene's show lists and shared reset colour.</summary>
     public NeonShowSet Shows { get; set; } = new();
@@ -56,21 +45,13 @@ public sealed class NeonEffectSystem : Behaviour
 
     private Color ResetColor => Color.FromVector4(Shows.resetColor);
 
-    protected override void OnEnable()
-    {
-        _dataOnScoreEventChannel.DataOnScoreEvent.Subscribe(_onDataOnScore);
-        _gameEndedChannel.OnGameEnded.Subscribe(_onGameEnded);
-        _gameEndedChannel.OnChallengeEnded.Subscribe(_onChallengeEnded);
-        _neonEffectChannel.OnNeonEffectStopped.Subscribe(_onNeonEffectStopped);
-    }
+    protected override void OnEnable() => _subscriptions
+        .Add(_dataOnScoreEventChannel.DataOnScoreEvent, OnDataOnScoreEvent)
+        .Add(_gameEndedChannel.OnGameEnded, OnGameEnded)
+        .Add(_gameEndedChannel.OnChallengeEnded, OnChallengeEnded)
+        .Add(_neonEffectChannel.OnNeonEffectStopped, OnNeonEffectStopped);
 
-    protected override void OnDisable()
-    {
-        _dataOnScoreEventChannel.DataOnScoreEvent.Unsubscribe(_onDataOnScore);
-        _gameEndedChannel.OnGameEnded.Unsubscribe(_onGameEnded);
-        _gameEndedChannel.OnChallengeEnded.Unsubscribe(_onChallengeEnded);
-        _neonEffectChannel.OnNeonEffectStopped.Unsubscribe(_onNeonEffectStopped);
-    }
+    protected override void OnDisable() => _subscriptions.Clear();
 
     protected override void Start()
     {

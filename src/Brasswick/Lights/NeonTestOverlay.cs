@@ -20,11 +20,27 @@ public sealed class NeonTestOverlay : Behaviour
 
     public FireworksController? Fireworks { get; set; }
 
-    public void TestMain() => Director?.LaunchTest(_testMainData, null, _testTime);
+    public void TestMain()
+    {
+        Logger.Log("Neon test: Test Main");
+        Director?.LaunchTest(_testMainData, null, _testTime);
+    }
 
-    public void TestWing() => Director?.LaunchTest(null, _testWingData, _testTime);
+    public void TestWing()
+    {
+        Logger.Log("Neon test: Test Wing");
+        Director?.LaunchTest(null, _testWingData, _testTime);
+    }
 
-    public void TestMainAndWing() => Director?.LaunchTest(_testMainData, _testWingData, _testTime);
+    public void TestMainAndWing()
+    {
+        Logger.Log("Neon test: Test Main+Wing");
+        Director?.LaunchTest(_testMainData, _testWingData, _testTime);
+    }
 
-    public void TestFireworks() => Fireworks?.StartFireworksAsynch(FIREWORKS_LEVEL);
+    public void TestFireworks()
+    {
+        Logger.Log("Neon test: Test Fireworks");
+        Fireworks?.StartFireworksAsynch(FIREWORKS_LEVEL);
+    }
 }

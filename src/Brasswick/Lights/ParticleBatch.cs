@@ -75,6 +75,7 @@ public sealed class ParticleBatch : Behaviour
         _gravities[i] = gravity;
         _drags[i] = drag;
         Write(i);
+        _renderer?.SetInstances(_matrices, _count);
         return true;
     }
 

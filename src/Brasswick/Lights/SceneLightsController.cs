@@ -13,7 +13,7 @@ public sealed class SceneLightsController : Behaviour
     public const float PEAK_FACTOR = 1.5f;
 
     private readonly DataOnScoreEventChannel _dataOnScoreEventChannel = EventChannels.DataOnScoreEventChannel;
-    private readonly Action<bool, bool, bool> _onDataOnScore;
+    private readonly ChannelSubscriptions _subscriptions = new();
     private Light? _dirLight;
     private Light? _pointLight;
     private float _dirLightIntensity;
@@ -25,8 +25,6 @@ public sealed class SceneLightsController : Behaviour
     private bool _up;
     private int _iterations;
     private int _currentIterations;
-
-    public SceneLightsController() => _onDataOnScore = OnDataOnScoreEvent;
 
     public bool IsFlashing => _flashLights;
 
@@ -40,9 +38,9 @@ public sealed class SceneLightsController : Behaviour
 
     public float DirLightIntensity => _dirLightIntensity;
 
-    protected override void OnEnable() => _dataOnScoreEventChannel.DataOnScoreEvent.Subscribe(_onDataOnScore);
+    protected override void OnEnable() => _subscriptions.Add(_dataOnScoreEventChannel.DataOnScoreEvent, OnDataOnScoreEvent);
 
-    protected override void OnDisable() => _dataOnScoreEventChannel.DataOnScoreEvent.Unsubscribe(_onDataOnScore);
+    protected override void OnDisable() => _subscriptions.Clear();
 
     protected override void Start()
     {

@@ -13,15 +13,13 @@ public sealed class SimpleChangeColorEffect : Behaviour
     public const float CLEAN_TIME = 1.5f;
 
     private readonly ScoreEventChannel _scoreEventChannel = EventChannels.ScoreEventChannel;
-    private readonly Action<bool, BallColor> _onScored;
+    private readonly ChannelSubscriptions _subscriptions = new();
     
     private WaitForSeconds _wait = new(CLEAN_TIME);
     private Material? _material;
     private bool _changeColors;
     private float _lerpValue;
     private bool _up = true;
-
-    public SimpleChangeColorEffect() => _onScored = OnScoredEvent;
 
     public MeshRenderer? Renderer { get; set; }
 
@@ -42,9 +40,9 @@ public sealed class SimpleChangeColorEffect : Behaviour
         _material?.Color = ResetColor;
     }
 
-    protected override void OnEnable() => _scoreEventChannel.OnScoredEvent.Subscribe(_onScored);
+    protected override void OnEnable() => _subscriptions.Add(_scoreEventChannel.OnScoredEvent, OnScoredEvent);
 
-    protected override void OnDisable() => _scoreEventChannel.OnScoredEvent.Unsubscribe(_onScored);
+    protected override void OnDisable() => _subscriptions.Clear();
 
     public void OnScoredEvent(bool clean, BallColor ballColor)
     {

@@ -102,7 +102,7 @@ public sealed class WaveNeonEffect : AbstractNeonEffect
         for (var i = 0; i < _blockSize; i++)
         {
             var segment = (start + i) % n;
-            var ramp = Math.Clamp(((i + 1) / (float)_blockSize) - (1f - r), 0f, 1f);
+            var ramp = NeonShading.Ramp(i, _blockSize, r);
             switch (_neonWavePattern)
             {
                 case NeonWavePattern.PATTERN_01 when fade:
@@ -120,7 +120,7 @@ public sealed class WaveNeonEffect : AbstractNeonEffect
                     SetMaterialPropertyBlockColorByRendererIndex(Color.LerpUnclamped(baseColor, block, Math.Clamp(r, 0f, 1f)), segment);
                     break;
                 case NeonWavePattern.PATTERN_02:
-                    SetMaterialPropertyBlockColorByRendererIndex(PeakColor(i, h, block, r), segment);
+                    SetMaterialPropertyBlockColorByRendererIndex(NeonShading.Peak(i, h, baseColor, block, r, fade, fakeLight), segment);
                     break;
                 case NeonWavePattern.PATTERN_03:
                     var a = fade ? ramp : Math.Clamp(r, 0f, 1f);
@@ -136,23 +136,6 @@ public sealed class WaveNeonEffect : AbstractNeonEffect
                     break;
             }
         }
-    }
-
-    /// <summary>The symmetric peak of <see cref="NeonWavePattern.PATTERN_02"/>; without fade only the centre differs.</summary>
-    private Color PeakColor(int i, int h, Color block, float r)
-    {
-        if (i == h)
-        {
-            return Color.LerpUnclamped(baseColor, fakeLight ? Color.White : block, Math.Clamp(r, 0f, 1f));
-        }
-
-        if (!fade)
-        {
-            return Color.LerpUnclamped(baseColor, block, Math.Clamp(r, 0f, 1f));
-        }
-
-        var weight = i < h ? (i + 1) / (float)(h + 1) : 1f - ((i - h) / (float)(h + 1));
-        return Color.LerpUnclamped(baseColor, block, Math.Clamp(weight * r, 0f, 1f));
     }
 
     private void _MoveColorBlocks()

@@ -156,5 +156,9 @@ public sealed class SceneController : Behaviour
 
             BackgroundMusic.Instance?.PlayIntroGameTheme(GameSettings.StoolSetIndex, THEME_VOLUME);
         }
+        else if (sceneName == SHOP_SCENE && ShopController.Instance is { } shop)
+        {
+            yield return shop.StartRoutine(shop.Init());
+        }
     }
 }

@@ -140,6 +140,7 @@ public sealed class AutoplayBot : Behaviour
         if (Time.GameTime >= _nextRescanTime)
         {
             _nextRescanTime = Time.GameTime + RESCAN_INTERVAL;
+            // Refilled in place: a bot that waits for a ball for hours allocates nothing while it waits.
             FindObjectsOfType(_balls);
             return Pick();
         }

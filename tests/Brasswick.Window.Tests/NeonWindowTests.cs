@@ -1,0 +1,189 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+
+namespace Brasswick.Window.Tests;
+
+/// <summary>
+/// The light show in the real window: the neon developer overlay's buttons pressed with the real mouse
+/// light the tubes with the test shows and burst the fireworks; each location's set looks its own.
+/// </summary>
+[Collection(REAL_MOUSE)]
+public sealed class NeonWindowTests
+{
+    private const string REAL_MOUSE = "Real mouse on the display";
+    private const string NO_DISPLAY = "No display: run the window tests under xvfb-run (see README).";
+    private const int SECONDS = 9;
+
+    // View pixels of the 480x1040 window: the overlay's buttons (canvas (10, y) to (310, y + 80) of 1080 x 2340).
+    private const int BUTTON_X = 70;
+    private const int MAIN_AND_WING_Y = 195;
+    private const int FIREWORKS_Y = 240;
+
+    [SkippableFact]
+    public void The_overlay_buttons_pressed_with_the_mouse_light_the_tubes_and_burst_fireworks()
+    {
+        Skip.IfNot(AppProcess.HasDisplay, NO_DISPLAY);
+        var xdotool = FindOnPath("xdotool");
+        Skip.If(xdotool is null, "xdotool is not installed (apt-get install xdotool).");
+        var folder = AppProcess.NewTempFolder();
+
+        var idle = Path.Combine(folder, "idle.png");
+        var (exitCode, output, error) = AppProcess.Run(TimeSpan.FromSeconds(90), "--scene", "G01", "--neon-test", "--seconds", "6", "--screenshot", idle, "--data-dir", folder);
+        Assert.True(exitCode == 0, error + output);
+
+        var lit = Path.Combine(folder, "lit.png");
+        var log = RunAndPress(xdotool!, lit, folder);
+        Assert.Contains("Neon test: Test Main+Wing", log, StringComparison.Ordinal);
+        Assert.Contains("Neon test: Test Fireworks", log, StringComparison.Ordinal);
+
+        var before = PngImage.Load(idle);
+        var after = PngImage.Load(lit);
+        // Sparks over the board and beside the cabinet, between the LCD and the playfield.
+        var sparksBefore = Share(before, (0.05, 0.95, 0.2, 0.5), Bright);
+        var sparksAfter = Share(after, (0.05, 0.95, 0.2, 0.5), Bright);
+        Assert.True(sparksAfter > sparksBefore + 0.02, $"fireworks burst: bright pixels {sparksBefore:P1} idle, {sparksAfter:P1} after the press");
+        // The test show on the main tubes has white blocks, which the idle show of G01 never has.
+        var whiteBefore = Share(before, (0.78, 0.9, 0.03, 0.33), White) + Share(before, (0.1, 0.22, 0.03, 0.33), White);
+        var whiteAfter = Share(after, (0.78, 0.9, 0.03, 0.33), White) + Share(after, (0.1, 0.22, 0.03, 0.33), White);
+        Assert.True(whiteAfter > whiteBefore + 0.01, $"the main tubes show the test show: white {whiteBefore:P1} idle, {whiteAfter:P1} after the press");
+    }
+
+    [SkippableFact]
+    public void Each_location_is_its_own_place_around_the_same_machine()
+    {
+        Skip.IfNot(AppProcess.HasDisplay, NO_DISPLAY);
+        var folder = AppProcess.NewTempFolder();
+        var scenes = new[] { "G01", "G02", "G03", "G05", "G08" };
+        var frames = new List<PngImage>();
+        foreach (var scene in scenes)
+        {
+            var shot = Path.Combine(folder, scene + ".png");
+            var (exitCode, output, error) = AppProcess.Run(TimeSpan.FromSeconds(90), "--scene", scene, "--seconds", "3", "--screenshot", shot, "--data-dir", folder);
+            Assert.True(exitCode == 0, error + output);
+            frames.Add(PngImage.Load(shot));
+        }
+
+        // The cabinet face under and beside the board carries each location's own signs: no two alike.
+        for (var a = 0; a < frames.Count; a++)
+        {
+            for (var b = a + 1; b < frames.Count; b++)
+            {
+                var differ = Differing(frames[a], frames[b], (0.2, 0.8, 0.36, 0.5));
+                Assert.True(differ > 0.05, $"{scenes[a]} and {scenes[b]} differ under the board in {differ:P1} of the pixels");
+            }
+        }
+
+        // The machine is the same: the stool's balls lie in the same place in every location.
+        foreach (var frame in frames)
+        {
+            Assert.True(Share(frame, (0.2, 0.8, 0.87, 0.93), c => c.R > 110 && c.R > 1.3 * c.G && c.G > c.B) > 0.15, "the balls lie on the stool");
+        }
+    }
+
+    private static string RunAndPress(string xdotool, string shot, string folder)
+    {
+        using var game = AppProcess.Start("--scene", "G01", "--neon-test", "--seconds", SECONDS.ToString(CultureInfo.InvariantCulture), "--screenshot", shot, "--data-dir", folder);
+        var output = new StringBuilder();
+        game.OutputDataReceived += (_, e) => Append(output, e.Data);
+        game.ErrorDataReceived += (_, e) => Append(output, e.Data);
+        game.BeginOutputReadLine();
+        game.BeginErrorReadLine();
+        try
+        {
+            var window = Xdotool(xdotool, "search", "--sync", "--onlyvisible", "--pid", game.Id.ToString(CultureInfo.InvariantCulture), "--name", "^Brasswick$")
+                .Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+            // The run ends SECONDS after its window opens: press so that the last frame falls inside the
+            // test show (3 s) and while the sparks of the fireworks fly (about 5 s).
+            Thread.Sleep(TimeSpan.FromSeconds(SECONDS - 2.2));
+            Xdotool(xdotool, "windowraise", window, "mousemove", "--window", window, $"{BUTTON_X}", $"{MAIN_AND_WING_Y}", "sleep", "0.1", "mousedown", "1", "sleep", "0.15", "mouseup", "1", "sleep", "0.2",
+                "mousemove", "--window", window, $"{BUTTON_X}", $"{FIREWORKS_Y}", "sleep", "0.1", "mousedown", "1", "sleep", "0.15", "mouseup", "1");
+            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)), "the game stops after its --seconds");
+            game.WaitForExit();
+        }
+        finally
+        {
+            if (!game.HasExited)
+            {
+                game.Kill(entireProcessTree: true);
+            }
+        }
+
+        var log = output.ToString();
+        Assert.True(game.ExitCode == 0, log);
+        return log;
+    }
+
+    private static bool Bright((byte R, byte G, byte B) c) => Math.Max(c.R, Math.Max(c.G, c.B)) > 200;
+
+    private static bool White((byte R, byte G, byte B) c) => Math.Min(c.R, Math.Min(c.G, c.B)) > 200;
+
+    private static double Share(PngImage frame, (double X0, double X1, double Y0, double Y1) region, Func<(byte R, byte G, byte B), bool> test)
+    {
+        var (hits, total) = (0, 0);
+        for (var y = (int)(region.Y0 * frame.Height); y < (int)(region.Y1 * frame.Height); y++)
+        {
+            for (var x = (int)(region.X0 * frame.Width); x < (int)(region.X1 * frame.Width); x++)
+            {
+                total++;
+                hits += test(frame[x, y]) ? 1 : 0;
+            }
+        }
+
+        return hits / (double)total;
+    }
+
+    private static double Differing(PngImage a, PngImage b, (double X0, double X1, double Y0, double Y1) region)
+    {
+        var (hits, total) = (0, 0);
+        for (var y = (int)(region.Y0 * a.Height); y < (int)(region.Y1 * a.Height); y++)
+        {
+            for (var x = (int)(region.X0 * a.Width); x < (int)(region.X1 * a.Width); x++)
+            {
+                var (p, q) = (a[x, y], b[x, y]);
+                total++;
+                hits += Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 90 ? 1 : 0;
+            }
+        }
+
+        return hits / (double)total;
+    }
+
+    private static string Xdotool(string xdotool, params string[] args)
+    {
+        var start = new ProcessStartInfo(xdotool) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(60)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"xdotool {args[0]} did not finish.");
+        }
+
+        Assert.True(process.ExitCode == 0, $"xdotool {args[0]} failed: {error.Result}");
+        return output.Result;
+    }
+
+    private static void Append(StringBuilder output, string? line)
+    {
+        if (line is not null)
+        {
+            lock (output)
+            {
+                output.AppendLine(line);
+            }
+        }
+    }
+
+    private static string? FindOnPath(string program) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "")
+            .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+            .Select(dir => Path.Combine(dir, program))
+            .FirstOrDefault(File.Exists);
+}
