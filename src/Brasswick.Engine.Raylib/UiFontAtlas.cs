@@ -19,9 +19,11 @@ internal sealed class UiFontAtlas : IDisposable
     private readonly Dictionary<int, int> _glyphIndex;
     private readonly Glyph[] _glyphs;
     private readonly int _fallback;
+    private readonly bool _ownsAtlas = true;
 
-    private UiFontAtlas(Texture2D atlas, int baseSize, Glyph[] glyphs, Dictionary<int, int> glyphIndex, float ascent, float lineHeight)
+    private UiFontAtlas(Texture2D atlas, int baseSize, Glyph[] glyphs, Dictionary<int, int> glyphIndex, float ascent, float lineHeight, bool ownsAtlas = true)
     {
+        _ownsAtlas = ownsAtlas;
         Atlas = atlas;
         BaseSize = baseSize;
         _glyphs = glyphs;
@@ -46,7 +48,14 @@ internal sealed class UiFontAtlas : IDisposable
         ref _glyphs[_glyphIndex.TryGetValue(codepoint, out var index) ? index : _fallback];
 
     /// <summary>Renders the font's glyphs for <paramref name="codepoints"/>; null when the data is not a usable font.</summary>
-    public static unsafe UiFontAtlas? Load(byte[] data, int[] codepoints)
+    /// <summary>Builds and uploads the atlas of a font file at once (on the window's thread).</summary>
+    public static UiFontAtlas? Load(byte[] data, int[] codepoints) => Prepare(data, codepoints) is { } prepared ? Upload(prepared) : null;
+
+    /// <summary>
+    /// The part of building an atlas that needs no graphics context — rasterising the glyphs, their
+    /// distance fields and the atlas image — so it can run on any thread; null for a file that is not a font.
+    /// </summary>
+    public static unsafe PreparedFont? Prepare(byte[] data, int[] codepoints)
     {
         if (!TryReadVerticalMetrics(data, out var ascender, out var descender, out var lineGap) || ascender - descender <= 0)
         {
@@ -80,14 +89,48 @@ internal sealed class UiFontAtlas : IDisposable
 
         RL.UnloadFontData(infos, codepoints.Length);
         RL.MemFree(recs);
-        var atlas = RL.LoadTextureFromImage(image);
-        RL.UnloadImage(image);
-        RL.SetTextureFilter(atlas, TextureFilter.Bilinear);
         var height = (float)(ascender - descender);
-        return new UiFontAtlas(atlas, baseSize, glyphs, index, ascender / height, (ascender - descender + lineGap) / height);
+        return new PreparedFont(image, baseSize, glyphs, index, ascender / height, (ascender - descender + lineGap) / height);
     }
 
-    public void Dispose() => RL.UnloadTexture(Atlas);
+    /// <summary>Makes the prepared atlas a texture (on the window's thread) and frees its image.</summary>
+    public static UiFontAtlas Upload(PreparedFont prepared)
+    {
+        var atlas = RL.LoadTextureFromImage(prepared.Image);
+        RL.UnloadImage(prepared.Image);
+        RL.SetTextureFilter(atlas, TextureFilter.Bilinear);
+        return new UiFontAtlas(atlas, prepared.BaseSize, prepared.Glyphs, prepared.GlyphIndex, prepared.Ascent, prepared.LineHeight);
+    }
+
+    /// <summary>
+    /// Raylib's own small bitmap font, there whenever the window is: the last resort when no font file of
+    /// the content can be read. Its texture belongs to raylib.
+    /// </summary>
+    public static unsafe UiFontAtlas BuiltIn()
+    {
+        var font = RL.GetFontDefault();
+        var glyphs = new Glyph[font.GlyphCount];
+        var index = new Dictionary<int, int>(font.GlyphCount);
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            var info = font.Glyphs[i];
+            var rec = font.Recs[i];
+            glyphs[i] = new Glyph(info.OffsetX, info.OffsetY, info.AdvanceX != 0 ? info.AdvanceX : rec.Width + 1, rec);
+            index.TryAdd(info.Value, i);
+        }
+
+        RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        // The font is 10 px high with its baseline at 8 px; a line takes 12 px.
+        return new UiFontAtlas(font.Texture, font.BaseSize, glyphs, index, 0.8f, 1.2f, ownsAtlas: false);
+    }
+
+    public void Dispose()
+    {
+        if (_ownsAtlas)
+        {
+            RL.UnloadTexture(Atlas);
+        }
+    }
 
     /// <summary>The 'hhea' ascender, descender and line gap in font units, as the glyph rasterizer scales by them.</summary>
     private static bool TryReadVerticalMetrics(byte[] data, out short ascender, out short descender, out short lineGap)
@@ -128,4 +171,10 @@ internal sealed class UiFontAtlas : IDisposable
 
     /// <summary>Placement of a glyph at <see cref="BaseSize"/>: offset from the pen at the line top, advance, and atlas rectangle (pixels).</summary>
     public readonly record struct Glyph(float OffsetX, float OffsetY, float Advance, Rectangle Source);
+
+    /// <summary>An atlas built on the CPU and not yet uploaded; its image is freed by <see cref="Upload"/> or <see cref="Discard"/>.</summary>
+    public sealed record PreparedFont(Raylib_cs.Image Image, int BaseSize, Glyph[] Glyphs, Dictionary<int, int> GlyphIndex, float Ascent, float LineHeight)
+    {
+        public void Discard() => RL.UnloadImage(Image);
+    }
 }

@@ -38,11 +38,15 @@ internal sealed class UiFontCache : IDisposable
 
     private static readonly int[] _codepoints = BuildCodepoints();
 
+    // Atlases being built on worker threads since start-up, by content path (see PrepareFonts).
+    private static readonly Dictionary<string, Task<UiFontAtlas.PreparedFont?>> _preparing = new(StringComparer.Ordinal);
+
     private readonly Dictionary<string, UiFontAtlas?> _fonts = new(StringComparer.Ordinal);
     private readonly Dictionary<string, UiFontAtlas?> _boldFonts = new(StringComparer.Ordinal);
     private RlShader _shader;
     private int _edgeLocation = -1;
     private float _edge = -1f;
+    private UiFontAtlas? _builtIn;
 
     public RlShader Shader
     {
@@ -58,11 +62,23 @@ internal sealed class UiFontCache : IDisposable
         }
     }
 
-    /// <summary>The font of a label, or the default font, or null when neither loads.</summary>
-    public UiFontAtlas? Regular(GameRuntime runtime, string path)
+    /// <summary>The font of a label, or the default font, or raylib's built-in font when neither loads.</summary>
+    public UiFontAtlas Regular(GameRuntime runtime, string path)
     {
         var font = Load(runtime, path, report: true);
-        return font ?? (path == Text.DEFAULT_FONT ? null : Load(runtime, Text.DEFAULT_FONT, report: true));
+        font ??= path == Text.DEFAULT_FONT ? null : Load(runtime, Text.DEFAULT_FONT, report: true);
+        if (font is not null)
+        {
+            return font;
+        }
+
+        if (_builtIn is null)
+        {
+            runtime.Log.Warning("No UI font of the content can be loaded: texts use raylib's built-in font.");
+            _builtIn = UiFontAtlas.BuiltIn();
+        }
+
+        return _builtIn;
     }
 
     /// <summary>The bold face beside a font file, or null when there is none.</summary>
@@ -91,6 +107,38 @@ internal sealed class UiFontCache : IDisposable
         RL.SetShaderValue(Shader, _edgeLocation, edge, ShaderUniformDataType.Float);
     }
 
+    /// <summary>
+    /// Starts building, on worker threads, the atlases of every font file in the content root's "fonts"
+    /// folder, so that the first frame with text finds them ready instead of building them itself.
+    /// Call it once, as early as start-up allows; it needs no window.
+    /// </summary>
+    public static void PrepareFonts(string contentRoot)
+    {
+        var folder = Path.Combine(contentRoot, "fonts");
+        if (!Directory.Exists(folder))
+        {
+            return;
+        }
+
+        lock (_preparing)
+        {
+            foreach (var file in Directory.EnumerateFiles(folder))
+            {
+                var extension = Path.GetExtension(file);
+                if (!extension.Equals(".ttf", StringComparison.OrdinalIgnoreCase) && !extension.Equals(".otf", StringComparison.OrdinalIgnoreCase))
+                {
+                    continue;
+                }
+
+                var path = "fonts/" + Path.GetFileName(file);
+                if (!_preparing.ContainsKey(path))
+                {
+                    _preparing[path] = Task.Run(() => UiFontAtlas.Prepare(File.ReadAllBytes(file), _codepoints));
+                }
+            }
+        }
+    }
+
     public void Dispose()
     {
         foreach (var font in _fonts.Values)
@@ -98,8 +146,12 @@ internal sealed class UiFontCache : IDisposable
             font?.Dispose();
         }
 
+        DiscardPrepared();
+
         _fonts.Clear();
         _boldFonts.Clear();
+        _builtIn?.Dispose();
+        _builtIn = null;
         if (_shader.Id != 0)
         {
             RL.UnloadShader(_shader);
@@ -114,6 +166,13 @@ internal sealed class UiFontCache : IDisposable
             return cached;
         }
 
+        if (TakePrepared(path) is { } prepared)
+        {
+            var uploaded = UiFontAtlas.Upload(prepared);
+            _fonts[path] = uploaded;
+            return uploaded;
+        }
+
         var data = runtime.Resources.ReadBytes(path, out var problem);
         var font = data is null ? null : UiFontAtlas.Load(data, _codepoints);
         if (font is null && report)
@@ -123,6 +182,51 @@ internal sealed class UiFontCache : IDisposable
 
         _fonts[path] = font;
         return font;
+    }
+
+    /// <summary>The atlas prepared for this path, waiting for it if it is still being built; null when none was or it failed.</summary>
+    private static UiFontAtlas.PreparedFont? TakePrepared(string path)
+    {
+        Task<UiFontAtlas.PreparedFont?>? task;
+        lock (_preparing)
+        {
+            if (!_preparing.Remove(path, out task))
+            {
+                return null;
+            }
+        }
+
+        try
+        {
+            // The text about to be drawn needs the atlas now; the build started at start-up and is usually done.
+            return task.GetAwaiter().GetResult();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Read again, and reported, the ordinary way.
+            return null;
+        }
+    }
+
+    /// <summary>Frees the atlases prepared and never used.</summary>
+    private static void DiscardPrepared()
+    {
+        lock (_preparing)
+        {
+            foreach (var task in _preparing.Values)
+            {
+                try
+                {
+                    task.GetAwaiter().GetResult()?.Discard();
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    // Nothing was built, so nothing is freed.
+                }
+            }
+
+            _preparing.Clear();
+        }
     }
 
     private static string BoldPath(string path)

@@ -37,11 +37,6 @@ internal sealed class UiTextPainter
         }
 
         var regular = _fonts.Regular(runtime, text.Font);
-        if (regular is null)
-        {
-            return;
-        }
-
         var bold = HasBold(runs) ? _fonts.Bold(runtime, text.Font) : null;
         CollectGlyphs(text, runs, regular, bold, groupAlpha);
         BreakLines(text.WordWrap ? rect.Width : float.PositiveInfinity);
@@ -74,7 +69,7 @@ internal sealed class UiTextPainter
     private void CollectGlyphs(Text text, ReadOnlySpan<TextRun> runs, UiFontAtlas regular, UiFontAtlas? bold, float groupAlpha)
     {
         _glyphCount = 0;
-        var value = text.Value;
+        var value = text.Chars;
         foreach (var run in runs)
         {
             var size = run.SizeFor(text.FontSize);

@@ -10,8 +10,11 @@ public static class HudButtonsBuilder
     public const string RESTART_BUTTON = "RestartButton";
     public static readonly Vector2 ButtonSize = new(120f, 120f);
 
-    /// <summary>Distance of a button's centre from the upper corner of the view, canvas units.</summary>
-    public static readonly Vector2 CornerOffset = new(86f, 150f);
+    /// <summary>
+    /// Distance of a button's centre from the upper corner of the view, canvas units: below the HUD's value
+    /// boxes at the top, beside the LCD.
+    /// </summary>
+    public static readonly Vector2 CornerOffset = new(86f, 300f);
 
     public static (AnimatedButton Pause, AnimatedButton Restart) Build(Transform canvas)
     {

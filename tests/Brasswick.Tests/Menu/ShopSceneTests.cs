@@ -220,6 +220,31 @@ public sealed class ShopSceneTests
     }
 
     [Theory]
+    [InlineData(ShopType.BALLS)]
+    [InlineData(ShopType.STOOLS)]
+    [InlineData(ShopType.ENVIRONMENTS)]
+    public void A_drag_across_the_carousel_allocates_nothing_per_frame(ShopType type)
+    {
+        using var world = Open(type);
+        world.RunSeconds(2);
+        const float y = 1100f;
+        world.Pointer.Press(new Vector2(900f, y));
+        for (var i = 1; i <= 120; i++)
+        {
+            world.Pointer.MoveTo(new Vector2(900f - (i * 3f), y));
+        }
+
+        // The first frames of the drag hide the buttons and play the panel's outro once.
+        world.Step(10);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        world.Step(100);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(Shop.isScrolling);
+        Assert.True(allocated == 0, $"{allocated} bytes in 100 frames of dragging");
+    }
+
+    [Theory]
     [InlineData("BALL_NAME_3", "Electric Blue")]
     [InlineData("Comet", "Comet")]
     public void A_ball_name_that_is_a_term_is_translated_and_any_other_shows_as_stored(string stored, string shown)
