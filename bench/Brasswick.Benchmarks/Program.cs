@@ -19,6 +19,12 @@ if (args is ["game"])
     return;
 }
 
+if (args is ["window"])
+{
+    Console.WriteLine(WindowBenchmark.Run());
+    return;
+}
+
 if (args is ["lights"])
 {
     Console.WriteLine(LightsBenchmark.Run());
@@ -33,3 +39,4 @@ Console.WriteLine(PhysicsBenchmark.Run());
 Console.WriteLine(AutoplayBenchmark.Run());
 Console.WriteLine(GameBenchmark.Run());
 Console.WriteLine(LightsBenchmark.Run());
+Console.WriteLine(WindowBenchmark.Run());

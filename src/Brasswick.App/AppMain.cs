@@ -45,6 +45,13 @@ public static class AppMain
             return EXIT_FAILED;
         }
 
+        var startup = new StartupMarks();
+        if (!options.Headless)
+        {
+            // The text atlases take longer to build than the rest of start-up: they are built meanwhile.
+            UiFonts.Prepare(Path.Combine(AppContext.BaseDirectory, "content"));
+        }
+
         var steppedClock = options.Headless || options.FixedStep ? new ManualClock() : null;
         using var runtime = new GameRuntime(new RuntimeOptions
         {
@@ -71,6 +78,7 @@ public static class AppMain
         using var store = folderLock is not null ? KeyValueStore.Open(dataDir!, runtime.Log)
             : dataDir is not null ? KeyValueStore.ReadOnly(dataDir, runtime.Log)
             : new MemoryKeyValueStore();
+        startup.Mark("store");
         GameBootstrap game;
         try
         {
@@ -95,6 +103,8 @@ public static class AppMain
             return Usage(e.Message);
         }
 
+        startup.Mark("content and audio");
+
         using IPlatformBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend(new RaylibWindowOptions
         {
             Width = options.WindowSize?.Width,
@@ -104,7 +114,7 @@ public static class AppMain
         GameHost host;
         try
         {
-            host = new GameHost(runtime, backend, steppedClock);
+            host = new GameHost(runtime, backend, steppedClock) { Startup = startup };
         }
         catch (WindowUnavailableException e)
         {
@@ -123,6 +133,14 @@ public static class AppMain
             return Usage($"{asked}: the game has challenges 1 to {count}.");
         }
 
+        startup.Mark("window");
+        void SceneShown(string shown)
+        {
+            EventChannels.SceneEventChannel.OnSceneLoaded.Unsubscribe(SceneShown);
+            startup.Mark("scene");
+        }
+
+        EventChannels.SceneEventChannel.OnSceneLoaded.Subscribe(SceneShown);
         game.OpenScene(sceneName, startGame: options.Mode is not null, options.Autoplay);
         runtime.Log.Info($"Progress in {dataDir ?? "memory"}: language {game.Localization.CurrentLanguage}, ball {GameSettings.BallSetIndex}, machine {GameSettings.StoolSetIndex}, location {GameSettings.EnvironmentSetIndex}, coins {CoinsManager.Instance?.Coins ?? 0}, challenge {GameSettings.CurrentChallengeNum}{(options.Mode is { } played ? $", playing {played} in {sceneName}" : "")}.");
 

@@ -7,18 +7,21 @@ using RlShader = Raylib_cs.Shader;
 namespace Brasswick.Engine.Raylib;
 
 /// <summary>
-/// The glow: the glowing part of the scene (its colour times the glow in alpha) at half resolution,
-/// blurred horizontally and vertically, once more at quarter resolution for a wide halo, then both
-/// added over the scene while copying it to the output.
+/// The glow: the glowing part of the scene (its colour times the glow in alpha) blurred at half
+/// resolution, horizontally and vertically, once more at quarter resolution for a wide halo, then both
+/// added over the scene while copying it to the output. Five passes: the first blur reads the scene
+/// itself, and the quarter-resolution blur reads the half-resolution glow, so that no pass only copies
+/// (each pass costs a whole render-target switch on a software renderer).
 /// </summary>
 internal sealed class BloomPass : IDisposable
 {
     // Spreads the blur taps so that the glow reaches a little further than 9 half-resolution texels.
     private const float SPREAD = 1.5f;
 
-    private readonly RlShader _bright;
+    private readonly RlShader _brightBlur;
     private readonly RlShader _blur;
     private readonly RlShader _composite;
+    private readonly int _brightDirectionLoc;
     private readonly int _directionLoc;
     private readonly int _bloomTextureLoc;
     private readonly int _wideTextureLoc;
@@ -30,9 +33,10 @@ internal sealed class BloomPass : IDisposable
 
     public BloomPass()
     {
-        _bright = Load(ShaderSources.BRIGHT_FRAGMENT);
+        _brightBlur = Load(ShaderSources.BRIGHT_BLUR_FRAGMENT);
         _blur = Load(ShaderSources.BLUR_FRAGMENT);
         _composite = Load(ShaderSources.COMPOSITE_FRAGMENT);
+        _brightDirectionLoc = RL.GetShaderLocation(_brightBlur, "direction");
         _directionLoc = RL.GetShaderLocation(_blur, "direction");
         _bloomTextureLoc = RL.GetShaderLocation(_composite, "bloomTexture");
         _wideTextureLoc = RL.GetShaderLocation(_composite, "wideTexture");
@@ -56,10 +60,15 @@ internal sealed class BloomPass : IDisposable
     {
         if (intensity > 0f)
         {
-            Pass(scene.Texture, _half, _bright);
-            Blur(_half, _halfBlurred);
-            Pass(_half.Texture, _quarter, null);
-            Blur(_quarter, _quarterBlurred);
+            // Half resolution: scene to scratch across, scratch to the glow down.
+            var across = new Vector2(SPREAD / _half.Texture.Width, 0f);
+            RL.SetShaderValue(_brightBlur, _brightDirectionLoc, across, ShaderUniformDataType.Vec2);
+            Pass(scene.Texture, _halfBlurred, _brightBlur);
+            BlurPass(_halfBlurred.Texture, _half, new Vector2(0f, SPREAD / _half.Texture.Height));
+
+            // Quarter resolution, from the half-resolution glow.
+            BlurPass(_half.Texture, _quarterBlurred, new Vector2(SPREAD / _quarter.Texture.Width, 0f));
+            BlurPass(_quarterBlurred.Texture, _quarter, new Vector2(0f, SPREAD / _quarter.Texture.Height));
         }
         else
         {
@@ -76,32 +85,20 @@ internal sealed class BloomPass : IDisposable
         RL.EndTextureMode();
     }
 
-    /// <summary>Blurs <paramref name="target"/> in place, horizontally into <paramref name="scratch"/> and vertically back.</summary>
-    private void Blur(RenderTexture2D target, RenderTexture2D scratch)
+    /// <summary>One direction of the blur: <paramref name="source"/> into <paramref name="target"/>, taps <paramref name="step"/> apart (uv units).</summary>
+    private void BlurPass(Texture2D source, RenderTexture2D target, Vector2 step)
     {
-        var texel = new Vector2(SPREAD / target.Texture.Width, 0f);
-        RL.SetShaderValue(_blur, _directionLoc, texel, ShaderUniformDataType.Vec2);
-        Pass(target.Texture, scratch, _blur);
-        texel = new Vector2(0f, SPREAD / target.Texture.Height);
-        RL.SetShaderValue(_blur, _directionLoc, texel, ShaderUniformDataType.Vec2);
-        Pass(scratch.Texture, target, _blur);
+        RL.SetShaderValue(_blur, _directionLoc, step, ShaderUniformDataType.Vec2);
+        Pass(source, target, _blur);
     }
 
-    /// <summary>Draws a texture over a whole target, through a shader or (null) as it is.</summary>
-    private static void Pass(Texture2D source, RenderTexture2D target, RlShader? shader)
+    /// <summary>Draws a texture over a whole target through a shader.</summary>
+    private static void Pass(Texture2D source, RenderTexture2D target, RlShader shader)
     {
         RL.BeginTextureMode(target);
-        if (shader is { } s)
-        {
-            RL.BeginShaderMode(s);
-        }
-
+        RL.BeginShaderMode(shader);
         Blit(source, target.Texture.Width, target.Texture.Height);
-        if (shader is not null)
-        {
-            RL.EndShaderMode();
-        }
-
+        RL.EndShaderMode();
         RL.EndTextureMode();
     }
 
@@ -137,7 +134,7 @@ internal sealed class BloomPass : IDisposable
     public void Dispose()
     {
         Unload();
-        RL.UnloadShader(_bright);
+        RL.UnloadShader(_brightBlur);
         RL.UnloadShader(_blur);
         RL.UnloadShader(_composite);
     }

@@ -107,15 +107,27 @@ internal static class ShaderSources
         """;
 
     // The glow passes draw a texture over a render target with raylib's default vertex shader.
-    public const string BRIGHT_FRAGMENT = """
+    // The first, horizontal blur of the glow, read straight from the scene: each tap is the scene's
+    // colour times the glow in its alpha, so no separate pass picks out the glowing part first.
+    public const string BRIGHT_BLUR_FRAGMENT = """
         #version 330
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
+        uniform vec2 direction;
         out vec4 finalColor;
+        vec3 glow(vec2 uv)
+        {
+            vec4 scene = texture(texture0, uv);
+            return scene.rgb * scene.a;
+        }
         void main()
         {
-            vec4 scene = texture(texture0, fragTexCoord);
-            finalColor = vec4(scene.rgb * scene.a, 1.0);
+            vec3 sum = glow(fragTexCoord) * 0.2270270270;
+            sum += glow(fragTexCoord + direction * 1.3846153846) * 0.3162162162;
+            sum += glow(fragTexCoord - direction * 1.3846153846) * 0.3162162162;
+            sum += glow(fragTexCoord + direction * 3.2307692308) * 0.0702702703;
+            sum += glow(fragTexCoord - direction * 3.2307692308) * 0.0702702703;
+            finalColor = vec4(sum, 1.0);
         }
         """;
 

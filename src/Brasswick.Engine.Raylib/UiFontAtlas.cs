@@ -48,7 +48,14 @@ internal sealed class UiFontAtlas : IDisposable
         ref _glyphs[_glyphIndex.TryGetValue(codepoint, out var index) ? index : _fallback];
 
     /// <summary>Renders the font's glyphs for <paramref name="codepoints"/>; null when the data is not a usable font.</summary>
-    public static unsafe UiFontAtlas? Load(byte[] data, int[] codepoints)
+    /// <summary>Builds and uploads the atlas of a font file at once (on the window's thread).</summary>
+    public static UiFontAtlas? Load(byte[] data, int[] codepoints) => Prepare(data, codepoints) is { } prepared ? Upload(prepared) : null;
+
+    /// <summary>
+    /// The part of building an atlas that needs no graphics context — rasterising the glyphs, their
+    /// distance fields and the atlas image — so it can run on any thread; null for a file that is not a font.
+    /// </summary>
+    public static unsafe PreparedFont? Prepare(byte[] data, int[] codepoints)
     {
         if (!TryReadVerticalMetrics(data, out var ascender, out var descender, out var lineGap) || ascender - descender <= 0)
         {
@@ -82,11 +89,17 @@ internal sealed class UiFontAtlas : IDisposable
 
         RL.UnloadFontData(infos, codepoints.Length);
         RL.MemFree(recs);
-        var atlas = RL.LoadTextureFromImage(image);
-        RL.UnloadImage(image);
-        RL.SetTextureFilter(atlas, TextureFilter.Bilinear);
         var height = (float)(ascender - descender);
-        return new UiFontAtlas(atlas, baseSize, glyphs, index, ascender / height, (ascender - descender + lineGap) / height);
+        return new PreparedFont(image, baseSize, glyphs, index, ascender / height, (ascender - descender + lineGap) / height);
+    }
+
+    /// <summary>Makes the prepared atlas a texture (on the window's thread) and frees its image.</summary>
+    public static UiFontAtlas Upload(PreparedFont prepared)
+    {
+        var atlas = RL.LoadTextureFromImage(prepared.Image);
+        RL.UnloadImage(prepared.Image);
+        RL.SetTextureFilter(atlas, TextureFilter.Bilinear);
+        return new UiFontAtlas(atlas, prepared.BaseSize, prepared.Glyphs, prepared.GlyphIndex, prepared.Ascent, prepared.LineHeight);
     }
 
     /// <summary>
@@ -158,4 +171,10 @@ internal sealed class UiFontAtlas : IDisposable
 
     /// <summary>Placement of a glyph at <see cref="BaseSize"/>: offset from the pen at the line top, advance, and atlas rectangle (pixels).</summary>
     public readonly record struct Glyph(float OffsetX, float OffsetY, float Advance, Rectangle Source);
+
+    /// <summary>An atlas built on the CPU and not yet uploaded; its image is freed by <see cref="Upload"/> or <see cref="Discard"/>.</summary>
+    public sealed record PreparedFont(Raylib_cs.Image Image, int BaseSize, Glyph[] Glyphs, Dictionary<int, int> GlyphIndex, float Ascent, float LineHeight)
+    {
+        public void Discard() => RL.UnloadImage(Image);
+    }
 }

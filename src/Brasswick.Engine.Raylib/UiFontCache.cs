@@ -38,6 +38,9 @@ internal sealed class UiFontCache : IDisposable
 
     private static readonly int[] _codepoints = BuildCodepoints();
 
+    // Atlases being built on worker threads since start-up, by content path (see PrepareFonts).
+    private static readonly Dictionary<string, Task<UiFontAtlas.PreparedFont?>> _preparing = new(StringComparer.Ordinal);
+
     private readonly Dictionary<string, UiFontAtlas?> _fonts = new(StringComparer.Ordinal);
     private readonly Dictionary<string, UiFontAtlas?> _boldFonts = new(StringComparer.Ordinal);
     private RlShader _shader;
@@ -104,12 +107,46 @@ internal sealed class UiFontCache : IDisposable
         RL.SetShaderValue(Shader, _edgeLocation, edge, ShaderUniformDataType.Float);
     }
 
+    /// <summary>
+    /// Starts building, on worker threads, the atlases of every font file in the content root's "fonts"
+    /// folder, so that the first frame with text finds them ready instead of building them itself.
+    /// Call it once, as early as start-up allows; it needs no window.
+    /// </summary>
+    public static void PrepareFonts(string contentRoot)
+    {
+        var folder = Path.Combine(contentRoot, "fonts");
+        if (!Directory.Exists(folder))
+        {
+            return;
+        }
+
+        lock (_preparing)
+        {
+            foreach (var file in Directory.EnumerateFiles(folder))
+            {
+                var extension = Path.GetExtension(file);
+                if (!extension.Equals(".ttf", StringComparison.OrdinalIgnoreCase) && !extension.Equals(".otf", StringComparison.OrdinalIgnoreCase))
+                {
+                    continue;
+                }
+
+                var path = "fonts/" + Path.GetFileName(file);
+                if (!_preparing.ContainsKey(path))
+                {
+                    _preparing[path] = Task.Run(() => UiFontAtlas.Prepare(File.ReadAllBytes(file), _codepoints));
+                }
+            }
+        }
+    }
+
     public void Dispose()
     {
         foreach (var font in _fonts.Values)
         {
             font?.Dispose();
         }
+
+        DiscardPrepared();
 
         _fonts.Clear();
         _boldFonts.Clear();
@@ -129,6 +166,13 @@ internal sealed class UiFontCache : IDisposable
             return cached;
         }
 
+        if (TakePrepared(path) is { } prepared)
+        {
+            var uploaded = UiFontAtlas.Upload(prepared);
+            _fonts[path] = uploaded;
+            return uploaded;
+        }
+
         var data = runtime.Resources.ReadBytes(path, out var problem);
         var font = data is null ? null : UiFontAtlas.Load(data, _codepoints);
         if (font is null && report)
@@ -138,6 +182,51 @@ internal sealed class UiFontCache : IDisposable
 
         _fonts[path] = font;
         return font;
+    }
+
+    /// <summary>The atlas prepared for this path, waiting for it if it is still being built; null when none was or it failed.</summary>
+    private static UiFontAtlas.PreparedFont? TakePrepared(string path)
+    {
+        Task<UiFontAtlas.PreparedFont?>? task;
+        lock (_preparing)
+        {
+            if (!_preparing.Remove(path, out task))
+            {
+                return null;
+            }
+        }
+
+        try
+        {
+            // The text about to be drawn needs the atlas now; the build started at start-up and is usually done.
+            return task.GetAwaiter().GetResult();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Read again, and reported, the ordinary way.
+            return null;
+        }
+    }
+
+    /// <summary>Frees the atlases prepared and never used.</summary>
+    private static void DiscardPrepared()
+    {
+        lock (_preparing)
+        {
+            foreach (var task in _preparing.Values)
+            {
+                try
+                {
+                    task.GetAwaiter().GetResult()?.Discard();
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    // Nothing was built, so nothing is freed.
+                }
+            }
+
+            _preparing.Clear();
+        }
     }
 
     private static string BoldPath(string path)

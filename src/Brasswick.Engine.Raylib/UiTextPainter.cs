@@ -69,7 +69,7 @@ internal sealed class UiTextPainter
     private void CollectGlyphs(Text text, ReadOnlySpan<TextRun> runs, UiFontAtlas regular, UiFontAtlas? bold, float groupAlpha)
     {
         _glyphCount = 0;
-        var value = text.Value;
+        var value = text.Chars;
         foreach (var run in runs)
         {
             var size = run.SizeFor(text.FontSize);

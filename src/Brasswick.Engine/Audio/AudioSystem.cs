@@ -17,14 +17,22 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
 
     private readonly GameRuntime _runtime;
     private readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
-    private readonly List<AudioVoice> _playing = new();
+    private readonly List<AudioVoice> _playing = new(PREPARED_VOICES);
     private readonly Stack<AudioVoice> _free = new();
     private int _lastVoiceId;
     private bool _disposed;
 
+    /// <summary>Voices made up front, so that play does not allocate while fewer sounds than this overlap.</summary>
+    public const int PREPARED_VOICES = 32;
+
     private AudioSystem(GameRuntime runtime, IAudioBackend backend)
     {
         _runtime = runtime;
+        for (var i = 0; i < PREPARED_VOICES; i++)
+        {
+            _free.Push(new AudioVoice());
+        }
+
         Backend = backend;
         backend.Attach(runtime);
         runtime.AddSystem(this);

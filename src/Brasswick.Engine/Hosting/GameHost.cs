@@ -24,6 +24,9 @@ public sealed class GameHost
 
     public int FramesRun { get; private set; }
 
+    /// <summary>Start-up steps so far; the host adds the first frame and logs them all after it.</summary>
+    public StartupMarks? Startup { get; set; }
+
     /// <summary>Runs until a limit, a close or a quit; false when the screenshot could not be written.</summary>
     public bool Run(HostRunLimits limits)
     {
@@ -39,6 +42,11 @@ public sealed class GameHost
             _backend.PollWindow(_runtime.App);
             _runtime.RunFrame();
             FramesRun++;
+            if (FramesRun == 1 && Startup is { } startup)
+            {
+                startup.Mark("first frame");
+                _runtime.Log.Info(startup.Describe());
+            }
         }
 
         if (limits.ScreenshotPath is null)

@@ -31,10 +31,19 @@ public abstract class EngineObject
     public static T? FindObjectOfType<T>() where T : Component => GameRuntime.Current.Scenes.FindObjectOfType<T>();
 
     /// <summary>Every component of type T on active objects of the loaded scenes.</summary>
-    public static List<T> FindObjectsOfType<T>() where T : Component => GameRuntime.Current.Scenes.FindObjectsOfType<T>();
+    public static List<T> FindObjectsOfType<T>() where T : Component
+    {
+        var results = new List<T>();
+        GameRuntime.Current.Scenes.FindObjectsOfType(results);
+        return results;
+    }
 
-    /// <summary>Fills <paramref name="results"/> (cleared first) with the components <see cref="FindObjectsOfType{T}()"/> finds, allocating nothing once the list has grown.</summary>
-    public static void FindObjectsOfType<T>(List<T> results) where T : Component => GameRuntime.Current.Scenes.FindObjectsOfType(results);
+    /// <summary>Clears <paramref name="results"/> and fills it with every component of type T on active objects of the loaded scenes; allocates nothing once the list has grown.</summary>
+    public static void FindObjectsOfType<T>(List<T> results) where T : Component
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        GameRuntime.Current.Scenes.FindObjectsOfType(results);
+    }
 
     /// <summary>Keeps the root of <paramref name="obj"/> alive across scene loads and unloads.</summary>
     public static void DontDestroyOnLoad(EngineObject obj) => GameRuntime.Current.Scenes.DontDestroyOnLoad(obj);

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Brasswick.Engine;
 
@@ -49,11 +51,7 @@ public sealed class Cloth : Behaviour
     private Vector3[] _rest = [];
     private Vector3[] _positions = [];
     private Vector3[] _previous = [];
-    private int[] _constraintA = [];
-    private int[] _constraintB = [];
-    private float[] _restLength = [];
-    private float[] _weightA = [];
-    private float[] _weightB = [];
+    private Link[] _links = [];
     private int _solvedCount;
     private int[] _triangles = [];
     private Vector4[] _spheres = [];
@@ -256,7 +254,7 @@ public sealed class Cloth : Behaviour
 
     public int ParticleCount => _rows * _columns;
 
-    public int ConstraintCount => _restLength.Length;
+    public int ConstraintCount => _links.Length;
 
     /// <summary>Particle positions in world space (empty until the cloth is first enabled).</summary>
     public ReadOnlySpan<Vector3> Positions => _positions;
@@ -304,9 +302,10 @@ public sealed class Cloth : Behaviour
             _positions[i] = _previous[i] = frame.TransformPoint(_rest[i]);
         }
 
-        for (var k = 0; k < _restLength.Length; k++)
+        for (var k = 0; k < _links.Length; k++)
         {
-            _restLength[k] = Vector3.Distance(_positions[_constraintA[k]], _positions[_constraintB[k]]);
+            ref var link = ref _links[k];
+            link.Rest = Vector3.Distance(_positions[link.A], _positions[link.B]);
         }
 
         WakeUp();
@@ -436,11 +435,15 @@ public sealed class Cloth : Behaviour
 
     private void SolveDistances()
     {
-        var positions = _positions.AsSpan();
+        // Unchecked indexing: the links were built over these particles, and this loop is most of a step.
+        ref var positions = ref MemoryMarshal.GetArrayDataReference(_positions);
+        ref var links = ref MemoryMarshal.GetArrayDataReference(_links);
+        var compression = _compressionStiffness;
         for (var k = 0; k < _solvedCount; k++)
         {
-            ref var pa = ref positions[_constraintA[k]];
-            ref var pb = ref positions[_constraintB[k]];
+            ref readonly var link = ref Unsafe.Add(ref links, k);
+            ref var pa = ref Unsafe.Add(ref positions, link.A);
+            ref var pb = ref Unsafe.Add(ref positions, link.B);
             var delta = pb - pa;
             var length = delta.Length();
             if (length < 1e-9f)
@@ -448,10 +451,10 @@ public sealed class Cloth : Behaviour
                 continue;
             }
 
-            var stretch = length - _restLength[k];
-            var correction = delta * ((stretch < 0f ? stretch * _compressionStiffness : stretch) / length);
-            pa += correction * _weightA[k];
-            pb -= correction * _weightB[k];
+            var stretch = length - link.Rest;
+            var correction = delta * ((stretch < 0f ? stretch * compression : stretch) / length);
+            pa += correction * link.WeightA;
+            pb -= correction * link.WeightB;
         }
     }
 
@@ -544,11 +547,7 @@ public sealed class Cloth : Behaviour
 
         // Links between two pinned particles never move; they are kept last, out of the solver's range.
         var constraints = (rows * columns) + (3 * (rows - 1) * columns);
-        _constraintA = new int[constraints];
-        _constraintB = new int[constraints];
-        _restLength = new float[constraints];
-        _weightA = new float[constraints];
-        _weightB = new float[constraints];
+        _links = new Link[constraints];
         var k = 0;
         for (var r = 0; r < rows; r++)
         {
@@ -598,15 +597,26 @@ public sealed class Cloth : Behaviour
     /// <summary>Adds a link; a pinned end takes no share of the correction.</summary>
     private void Join(ref int k, int a, int b)
     {
-        _constraintA[k] = a;
-        _constraintB[k] = b;
+        ref var link = ref _links[k];
+        link.A = a;
+        link.B = b;
         var freeA = a >= _columns;
         var freeB = b >= _columns;
         var share = freeA && freeB ? 0.5f : 1f;
-        _weightA[k] = freeA ? share : 0f;
-        _weightB[k] = freeB ? share : 0f;
+        link.WeightA = freeA ? share : 0f;
+        link.WeightB = freeB ? share : 0f;
         k++;
     }
 
     private int Index(int row, int column) => (row * _columns) + column;
+
+    /// <summary>A distance constraint: its two particles, rest length and each end's share of a correction.</summary>
+    private struct Link
+    {
+        public int A;
+        public int B;
+        public float Rest;
+        public float WeightA;
+        public float WeightB;
+    }
 }

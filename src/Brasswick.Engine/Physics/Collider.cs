@@ -90,6 +90,9 @@ public abstract class Collider : Behaviour
 
     internal Matrix4x4 SyncedRelative { get; set; }
 
+    /// <summary>What the contact scans saw of this collider in their last step (see <see cref="PhysicsContactDispatcher"/>).</summary>
+    internal ScanStamp Scan;
+
     /// <summary>The shape's primitives in the collider's own space, centre included.</summary>
     internal abstract void CreatePrimitives(List<(RigidBodyShape Primitive, Matrix4x4 Local)> primitives);
 

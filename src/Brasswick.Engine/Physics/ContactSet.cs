@@ -6,10 +6,13 @@ namespace Brasswick.Engine;
 /// </summary>
 internal sealed class ContactSet
 {
-    private List<ContactPair> _current = new();
-    private List<ContactPair> _previous = new();
-    private Dictionary<long, int> _currentIndex = new();
-    private Dictionary<long, int> _previousIndex = new();
+    // Room for this many pairs from the start, so that a busy moment in play does not grow the sets.
+    private const int CAPACITY = 256;
+
+    private List<ContactPair> _current = new(CAPACITY);
+    private List<ContactPair> _previous = new(CAPACITY);
+    private Dictionary<long, int> _currentIndex = new(CAPACITY);
+    private Dictionary<long, int> _previousIndex = new(CAPACITY);
 
     public void BeginStep()
     {
@@ -17,6 +20,28 @@ internal sealed class ContactSet
         (_currentIndex, _previousIndex) = (_previousIndex, _currentIndex);
         _current.Clear();
         _currentIndex.Clear();
+    }
+
+    /// <summary>
+    /// Copies into this step the previous step's pairs whose colliders both stayed as they were (stamped
+    /// this step) and are still in <paramref name="world"/>; with <paramref name="asleepOnly"/>, only pairs
+    /// whose bodies both sleep or are static; with <paramref name="layers"/>, only pairs whose layers still collide.
+    /// </summary>
+    public void CarryOverUnmoved(PhysicsWorld world, bool asleepOnly, bool layers)
+    {
+        foreach (var pair in _previous)
+        {
+            var a = pair.A;
+            var b = pair.B;
+            if (a.World != world || b.World != world || a.Scan.Moved || b.Scan.Moved
+                || (asleepOnly && (a.Body!.IsActive || b.Body!.IsActive))
+                || (layers && !world.LayersCollide(a.GameObject.Layer, b.GameObject.Layer)))
+            {
+                continue;
+            }
+
+            Add(pair);
+        }
     }
 
     public bool Contains(Collider a, Collider b) => _currentIndex.ContainsKey(new ContactPair(a, b, default, default, 0).Key);

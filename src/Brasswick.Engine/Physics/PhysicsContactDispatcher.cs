@@ -2,6 +2,7 @@ using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
+using JitterBody = Jitter2.Dynamics.RigidBody;
 
 namespace Brasswick.Engine;
 
@@ -11,6 +12,13 @@ namespace Brasswick.Engine;
 /// collision enters, collision exits, trigger enters, trigger exits, each in id order. A behaviour that
 /// throws is reported and the calls go on.
 /// </summary>
+/// <remarks>
+/// Pairs whose colliders have not moved since the previous step keep their state without being looked
+/// at again: collision pairs of two sleeping or static bodies, and trigger overlaps of two unmoved
+/// colliders. A sleeping body's contacts are read only when one of its colliders moved; a trigger is
+/// tested against everything in its bounds only when it moved, and otherwise only against the colliders
+/// that moved into or within its bounds.
+/// </remarks>
 internal sealed class PhysicsContactDispatcher
 {
     private const uint VALID_OR_SOLVED_CONTACTS = 0xFFu;
@@ -20,19 +28,21 @@ internal sealed class PhysicsContactDispatcher
     private readonly World _world;
     private readonly List<Rigidbody> _rigidbodies;
     private readonly List<Collider> _triggers;
+    private readonly List<Collider> _colliders;
     private readonly Dictionary<ulong, ColliderShape> _shapesById;
     private readonly ContactSet _collisions = new();
     private readonly ContactSet _overlaps = new();
-    private readonly List<ContactPair> _collisionEnters = new();
-    private readonly List<ContactPair> _collisionExits = new();
-    private readonly List<ContactPair> _triggerEnters = new();
-    private readonly List<ContactPair> _triggerExits = new();
+    private readonly List<ContactPair> _collisionEnters = new(64);
+    private readonly List<ContactPair> _collisionExits = new(64);
+    private readonly List<ContactPair> _triggerEnters = new(64);
+    private readonly List<ContactPair> _triggerExits = new(64);
     private readonly Collision _collision = new();
-    private readonly List<IDynamicTreeProxy> _query = new();
+    private readonly List<IDynamicTreeProxy> _query = new(256);
 
     public PhysicsContactDispatcher(
-        PhysicsWorld owner, GameRuntime runtime, World world, List<Rigidbody> rigidbodies, List<Collider> triggers, Dictionary<ulong, ColliderShape> shapesById)
+        PhysicsWorld owner, GameRuntime runtime, World world, List<Rigidbody> rigidbodies, List<Collider> colliders, List<Collider> triggers, Dictionary<ulong, ColliderShape> shapesById)
     {
+        _colliders = colliders;
         _owner = owner;
         _runtime = runtime;
         _world = world;
@@ -44,6 +54,11 @@ internal sealed class PhysicsContactDispatcher
     /// <summary>Finds this step's contacts and overlaps and makes the enter and exit calls.</summary>
     public void Dispatch()
     {
+        foreach (var collider in _colliders)
+        {
+            collider.Scan.Take(collider);
+        }
+
         FindContacts();
         FindOverlaps();
         Deliver();
@@ -60,36 +75,68 @@ internal sealed class PhysicsContactDispatcher
     private void FindContacts()
     {
         _collisions.BeginStep();
+        _collisions.CarryOverUnmoved(_owner, asleepOnly: true, layers: false);
         foreach (var rb in _rigidbodies)
         {
-            foreach (var arbiter in rb.Body!.Contacts)
+            var body = rb.Body!;
+            if (body.IsActive || AnyMoved(rb.AttachedColliders))
             {
-                ref var data = ref arbiter.Handle.Data;
-                var usage = data.UsageMask;
-                if ((usage & VALID_OR_SOLVED_CONTACTS) == 0
-                    || !_shapesById.TryGetValue(data.Key.Key1, out var shape1)
-                    || !_shapesById.TryGetValue(data.Key.Key2, out var shape2))
-                {
-                    continue;
-                }
+                AddContacts(body);
+            }
+        }
 
-                ref var contact = ref FirstContact(ref data, usage);
-                var point = JitterMath.ToNumerics(arbiter.Body1.Position) + JitterMath.ToNumerics(contact.RelativePosition1);
-                var normal = JitterMath.ToNumerics(contact.Normal);
-                var a = shape1.Collider;
-                var b = shape2.Collider;
-                var rank = (Math.Min(data.Key.Key1, data.Key.Key2) << 32) | (Math.Max(data.Key.Key1, data.Key.Key2) & 0xFFFFFFFFul);
-                if (a.PhysicsId > b.PhysicsId)
-                {
-                    (a, b) = (b, a);
-                    normal = -normal;
-                }
-
-                _collisions.Add(new ContactPair(a, b, point, normal, rank));
+        // A static collider moved by its transform may have touched or left a sleeping body.
+        foreach (var collider in _colliders)
+        {
+            if (collider.Owner is null && collider.Scan.Moved && !collider.IsTrigger)
+            {
+                AddContacts(collider.Body!);
             }
         }
 
         _collisions.Diff(_collisionEnters, _collisionExits);
+    }
+
+    private static bool AnyMoved(List<Collider> colliders)
+    {
+        foreach (var collider in colliders)
+        {
+            if (collider.Scan.Moved)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void AddContacts(JitterBody body)
+    {
+        foreach (var arbiter in body.Contacts)
+        {
+            ref var data = ref arbiter.Handle.Data;
+            var usage = data.UsageMask;
+            if ((usage & VALID_OR_SOLVED_CONTACTS) == 0
+                || !_shapesById.TryGetValue(data.Key.Key1, out var shape1)
+                || !_shapesById.TryGetValue(data.Key.Key2, out var shape2))
+            {
+                continue;
+            }
+
+            ref var contact = ref FirstContact(ref data, usage);
+            var point = JitterMath.ToNumerics(arbiter.Body1.Position) + JitterMath.ToNumerics(contact.RelativePosition1);
+            var normal = JitterMath.ToNumerics(contact.Normal);
+            var a = shape1.Collider;
+            var b = shape2.Collider;
+            var rank = (Math.Min(data.Key.Key1, data.Key.Key2) << 32) | (Math.Max(data.Key.Key1, data.Key.Key2) & 0xFFFFFFFFul);
+            if (a.PhysicsId > b.PhysicsId)
+            {
+                (a, b) = (b, a);
+                normal = -normal;
+            }
+
+            _collisions.Add(new ContactPair(a, b, point, normal, rank));
+        }
     }
 
     private static ref ContactData.Contact FirstContact(ref ContactData data, uint usage)
@@ -112,13 +159,15 @@ internal sealed class PhysicsContactDispatcher
     private void FindOverlaps()
     {
         _overlaps.BeginStep();
+        _overlaps.CarryOverUnmoved(_owner, asleepOnly: false, layers: true);
         var tree = _world.DynamicTree;
         foreach (var trigger in _triggers)
         {
-            var triggerBody = trigger.Body!;
-            var triggerLayer = trigger.GameObject.Layer;
-            var triggerPosition = triggerBody.Position;
-            var triggerOrientation = triggerBody.Orientation;
+            if (!trigger.Scan.Moved)
+            {
+                continue;
+            }
+
             foreach (var triggerShape in trigger.Shapes!)
             {
                 _query.Clear();
@@ -126,29 +175,32 @@ internal sealed class PhysicsContactDispatcher
                 tree.Query(_query, in box);
                 foreach (var proxy in _query)
                 {
-                    if (proxy is not ColliderShape otherShape)
+                    if (proxy is ColliderShape otherShape)
                     {
-                        continue;
+                        TestOverlap(trigger, triggerShape, otherShape);
                     }
+                }
+            }
+        }
 
-                    var other = otherShape.Collider;
-                    if (other.IsTrigger
-                        || ReferenceEquals(other.Body, triggerBody)
-                        || (trigger.Owner is null && other.Owner is null)
-                        || !_owner.LayersCollide(triggerLayer, other.GameObject.Layer)
-                        || _overlaps.Contains(trigger, other))
-                    {
-                        continue;
-                    }
+        // Unmoved triggers meet only the colliders that moved.
+        foreach (var other in _colliders)
+        {
+            if (other.IsTrigger || !other.Scan.Moved)
+            {
+                continue;
+            }
 
-                    var otherBody = other.Body!;
-                    var otherPosition = otherBody.Position;
-                    var otherOrientation = otherBody.Orientation;
-                    var shapeA = triggerShape;
-                    if (NarrowPhase.Overlap(in shapeA, in otherShape, in triggerOrientation, in otherOrientation, in triggerPosition, in otherPosition))
+            foreach (var otherShape in other.Shapes!)
+            {
+                _query.Clear();
+                var box = otherShape.WorldBoundingBox;
+                tree.Query(_query, in box);
+                foreach (var proxy in _query)
+                {
+                    if (proxy is ColliderShape { Collider: { IsTrigger: true, Scan.Moved: false } trigger } triggerShape)
                     {
-                        var centre = JitterMath.ToNumerics(otherPosition);
-                        _overlaps.Add(new ContactPair(trigger, other, centre, Vector3.Zero, 0));
+                        TestOverlap(trigger, triggerShape, otherShape);
                     }
                 }
             }
@@ -156,6 +208,31 @@ internal sealed class PhysicsContactDispatcher
 
         _query.Clear();
         _overlaps.Diff(_triggerEnters, _triggerExits);
+    }
+
+    private void TestOverlap(Collider trigger, ColliderShape triggerShape, ColliderShape otherShape)
+    {
+        var other = otherShape.Collider;
+        var triggerBody = trigger.Body!;
+        if (other.IsTrigger
+            || ReferenceEquals(other.Body, triggerBody)
+            || (trigger.Owner is null && other.Owner is null)
+            || !_owner.LayersCollide(trigger.GameObject.Layer, other.GameObject.Layer)
+            || _overlaps.Contains(trigger, other))
+        {
+            return;
+        }
+
+        var otherBody = other.Body!;
+        var triggerPosition = triggerBody.Position;
+        var triggerOrientation = triggerBody.Orientation;
+        var otherPosition = otherBody.Position;
+        var otherOrientation = otherBody.Orientation;
+        if (NarrowPhase.Overlap(in triggerShape, in otherShape, in triggerOrientation, in otherOrientation, in triggerPosition, in otherPosition))
+        {
+            var centre = JitterMath.ToNumerics(otherPosition);
+            _overlaps.Add(new ContactPair(trigger, other, centre, Vector3.Zero, 0));
+        }
     }
 
     /// <summary>Contact calls: collision enters, collision exits, trigger enters, trigger exits, each in id order.</summary>

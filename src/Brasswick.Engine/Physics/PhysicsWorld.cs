@@ -57,7 +57,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         Array.Fill(_layerCollisions, uint.MaxValue);
         _rayFilter = AcceptsRay;
         _bodies = new PhysicsBodySync(this, _rigidbodies, _colliders);
-        _contacts = new PhysicsContactDispatcher(this, runtime, _world, _rigidbodies, _triggers, _shapesById);
+        _contacts = new PhysicsContactDispatcher(this, runtime, _world, _rigidbodies, _colliders, _triggers, _shapesById);
         runtime.AddSystem(this);
     }
 
@@ -161,7 +161,17 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 
         _bodies.PrepareBodies(deltaTime, _gravity);
         _bodies.PrepareColliders();
-        _world.Step(deltaTime, multiThread: false);
+        if (_runtime.Profile is { } profile)
+        {
+            var mark = FrameProfile.Now();
+            _world.Step(deltaTime, multiThread: false);
+            profile.Add(FrameSection.JITTER, mark);
+        }
+        else
+        {
+            _world.Step(deltaTime, multiThread: false);
+        }
+
         _bodies.WriteBackBodies();
 
         foreach (var cloth in _cloths)
@@ -169,7 +179,16 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             cloth.Step(deltaTime, _gravity, _runtime.Random);
         }
 
-        _contacts.Dispatch();
+        if (_runtime.Profile is { } contactProfile)
+        {
+            var mark = FrameProfile.Now();
+            _contacts.Dispatch();
+            contactProfile.Add(FrameSection.CONTACTS, mark);
+        }
+        else
+        {
+            _contacts.Dispatch();
+        }
     }
 
     /// <summary>Frees the simulation; components still present stay, out of any world, and no longer touch it.</summary>
@@ -356,6 +375,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 
         collider.Shapes ??= CreateShapes(collider);
         collider.World = this;
+        // Back in the world, it is new to the contact scans.
+        collider.Scan = default;
         collider.WorldIndex = _colliders.Count;
         _colliders.Add(collider);
         if (collider.IsTrigger)

@@ -28,13 +28,13 @@ public enum FrameSection
     /// <summary>End-of-frame routines and pending destroys.</summary>
     FRAME_END,
 
-    /// <summary>Within the fixed systems: the rigid-body solver, with the body sync around it.</summary>
+    /// <summary>Within the fixed systems: the rigid-body solver's step (Jitter2).</summary>
     JITTER,
 
     /// <summary>Within the fixed systems: the cloth.</summary>
     CLOTH,
 
-    /// <summary>Within the fixed systems: collision and trigger scans and their calls.</summary>
+    /// <summary>Within the fixed systems: collision and trigger scans and the contact calls.</summary>
     CONTACTS,
 
     COUNT,

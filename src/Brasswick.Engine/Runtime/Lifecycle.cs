@@ -13,6 +13,7 @@ internal sealed class Lifecycle
     private readonly List<Behaviour> _pendingStart = new();
     private readonly List<Behaviour> _starting = new();
     private readonly List<GameObject> _constructed = new();
+    private readonly Stack<List<GameObject>> _spareBatches = new();
     private readonly List<EngineObject> _pendingDestroy = new();
     private readonly List<(EngineObject Target, double At)> _delayedDestroy = new();
     private int _constructionDepth;
@@ -31,19 +32,29 @@ internal sealed class Lifecycle
             return;
         }
 
-        var built = _constructed.ToArray();
+        // Waking may build more objects (and end their construction scopes): this batch gets a list of its own.
+        var built = _spareBatches.Count > 0 ? _spareBatches.Pop() : new List<GameObject>();
+        built.AddRange(_constructed);
         _constructed.Clear();
-        foreach (var go in built)
+        try
         {
-            go.UnderConstruction = false;
-        }
-
-        foreach (var go in built)
-        {
-            if (!go.IsDestroyed && go.ActiveInHierarchy)
+            foreach (var go in built)
             {
-                ActivateComponents(go);
+                go.UnderConstruction = false;
             }
+
+            foreach (var go in built)
+            {
+                if (!go.IsDestroyed && go.ActiveInHierarchy)
+                {
+                    ActivateComponents(go);
+                }
+            }
+        }
+        finally
+        {
+            built.Clear();
+            _spareBatches.Push(built);
         }
     }
 

@@ -211,8 +211,9 @@ public sealed class SceneSystem
     /// <summary>Destroys every object of every scene, the kept-across-loads ones included (the runtime is shutting down).</summary>
     internal void DestroyAll()
     {
-        foreach (var scene in AllScenes())
+        for (var i = 0; i < SearchedSceneCount; i++)
         {
+            var scene = SearchedScene(i);
             while (scene.RootList.Count > 0)
             {
                 _runtime.Lifecycle.DestroyNow(scene.RootList[^1]);
@@ -250,8 +251,9 @@ public sealed class SceneSystem
 
     internal GameObject? FindByName(string name)
     {
-        foreach (var scene in AllScenes())
+        for (var i = 0; i < SearchedSceneCount; i++)
         {
+            var scene = SearchedScene(i);
             foreach (var root in scene.RootList)
             {
                 var found = FindInTree(root, name, byTag: false);
@@ -267,8 +269,9 @@ public sealed class SceneSystem
 
     internal GameObject? FindByTag(string tag)
     {
-        foreach (var scene in AllScenes())
+        for (var i = 0; i < SearchedSceneCount; i++)
         {
+            var scene = SearchedScene(i);
             foreach (var root in scene.RootList)
             {
                 var found = FindInTree(root, tag, byTag: true);
@@ -285,8 +288,9 @@ public sealed class SceneSystem
     internal List<GameObject> FindAllByTag(string tag)
     {
         var results = new List<GameObject>();
-        foreach (var scene in AllScenes())
+        for (var i = 0; i < SearchedSceneCount; i++)
         {
+            var scene = SearchedScene(i);
             foreach (var root in scene.RootList)
             {
                 CollectByTag(root, tag, results);
@@ -298,9 +302,9 @@ public sealed class SceneSystem
 
     internal T? FindObjectOfType<T>() where T : Component
     {
-        foreach (var scene in AllScenes())
+        for (var i = 0; i < SearchedSceneCount; i++)
         {
-            foreach (var root in scene.RootList)
+            foreach (var root in SearchedScene(i).RootList)
             {
                 var found = root.GetComponentInChildren<T>();
                 if (found is not null)
@@ -313,47 +317,23 @@ public sealed class SceneSystem
         return null;
     }
 
-    internal List<T> FindObjectsOfType<T>() where T : Component
-    {
-        var results = new List<T>();
-        FindObjectsOfType(results);
-        return results;
-    }
-
+    /// <summary>Clears <paramref name="results"/> and fills it with every component of type T on active objects.</summary>
     internal void FindObjectsOfType<T>(List<T> results) where T : Component
     {
         results.Clear();
-        foreach (var scene in _loaded)
+        for (var i = 0; i < SearchedSceneCount; i++)
         {
-            AddComponents(scene, results);
-        }
-
-        if (_keepAcrossLoads is not null)
-        {
-            AddComponents(_keepAcrossLoads, results);
+            foreach (var root in SearchedScene(i).RootList)
+            {
+                root.GetComponentsInChildren(results);
+            }
         }
     }
 
-    private static void AddComponents<T>(Scene scene, List<T> results) where T : Component
-    {
-        foreach (var root in scene.RootList)
-        {
-            root.GetComponentsInChildren(results);
-        }
-    }
+    /// <summary>The loaded scenes, then the one that keeps objects across loads.</summary>
+    private int SearchedSceneCount => _loaded.Count + (_keepAcrossLoads is null ? 0 : 1);
 
-    private IEnumerable<Scene> AllScenes()
-    {
-        foreach (var scene in _loaded)
-        {
-            yield return scene;
-        }
-
-        if (_keepAcrossLoads is not null)
-        {
-            yield return _keepAcrossLoads;
-        }
-    }
+    private Scene SearchedScene(int index) => index < _loaded.Count ? _loaded[index] : _keepAcrossLoads!;
 
     private static GameObject? FindInTree(GameObject go, string key, bool byTag)
     {

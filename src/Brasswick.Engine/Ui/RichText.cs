@@ -17,6 +17,12 @@ public static class RichText
     public static void Parse(string text, List<TextRun> runs)
     {
         ArgumentNullException.ThrowIfNull(text);
+        Parse(text.AsSpan(), runs);
+    }
+
+    /// <summary>Fills <paramref name="runs"/> (cleared first) with the runs of <paramref name="text"/>.</summary>
+    public static void Parse(ReadOnlySpan<char> text, List<TextRun> runs)
+    {
         ArgumentNullException.ThrowIfNull(runs);
         runs.Clear();
         Span<Vector4> colors = stackalloc Vector4[MAX_DEPTH];
@@ -35,15 +41,16 @@ public static class RichText
                 continue;
             }
 
-            var close = text.IndexOf('>', i + 1);
-            var open = close < 0 ? -1 : text.IndexOf('<', i + 1, close - i - 1);
+            var close = text[(i + 1)..].IndexOf('>');
+            close = close < 0 ? -1 : close + i + 1;
+            var open = close < 0 ? -1 : text.Slice(i + 1, close - i - 1).IndexOf('<');
             if (close < 0 || open >= 0)
             {
                 i++;
                 continue;
             }
 
-            var tag = text.AsSpan(i + 1, close - i - 1);
+            var tag = text.Slice(i + 1, close - i - 1);
             var kind = Classify(tag, out var value);
             var accepted = kind switch
             {

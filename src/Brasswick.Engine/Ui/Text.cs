@@ -12,7 +12,10 @@ public sealed class Text : Graphic
     public const string DEFAULT_FONT = "fonts/DejaVuSans.ttf";
 
     private readonly List<TextRun> _runs = new(4);
-    private string _value = string.Empty;
+    // The value as set: a string, or (when _value is null) the first _length characters of _chars.
+    private string? _value = string.Empty;
+    private char[] _chars = [];
+    private int _length;
     private string _font = DEFAULT_FONT;
     private float _fontSize = 40f;
     private float _lineSpacing = 1f;
@@ -21,16 +24,44 @@ public sealed class Text : Graphic
 
     public string Value
     {
-        get => _value;
+        get => _value ??= new string(_chars, 0, _length);
         set
         {
             value ??= string.Empty;
-            if (!ReferenceEquals(_value, value) && _value != value)
+            if (ReferenceEquals(_value, value))
             {
-                _value = value;
+                return;
+            }
+
+            var same = Chars.SequenceEqual(value);
+            _value = value;
+            if (!same)
+            {
                 Changed();
             }
         }
+    }
+
+    /// <summary>The value's characters, without making a string of them.</summary>
+    public ReadOnlySpan<char> Chars => _value is not null ? _value.AsSpan() : _chars.AsSpan(0, _length);
+
+    /// <summary>Sets the value from characters (a number formatted into a buffer); allocates nothing once the buffer has grown.</summary>
+    public void SetValue(ReadOnlySpan<char> value)
+    {
+        if (value.SequenceEqual(Chars))
+        {
+            return;
+        }
+
+        if (_chars.Length < value.Length)
+        {
+            _chars = new char[Math.Max(value.Length, 2 * _chars.Length)];
+        }
+
+        value.CopyTo(_chars);
+        _length = value.Length;
+        _value = null;
+        Changed();
     }
 
     /// <summary>Content path of a TrueType or OpenType font file.</summary>
@@ -93,14 +124,14 @@ public sealed class Text : Graphic
             {
                 if (_richText)
                 {
-                    Engine.RichText.Parse(_value, _runs);
+                    Engine.RichText.Parse(Chars, _runs);
                 }
                 else
                 {
                     _runs.Clear();
-                    if (_value.Length > 0)
+                    if (Chars.Length > 0)
                     {
-                        _runs.Add(new TextRun(0, _value.Length, false, false, System.Numerics.Vector4.One, 0f, 1f));
+                        _runs.Add(new TextRun(0, Chars.Length, false, false, System.Numerics.Vector4.One, 0f, 1f));
                     }
                 }
 

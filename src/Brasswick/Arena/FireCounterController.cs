@@ -45,9 +45,13 @@ public sealed class FireCounterController : Behaviour
     private readonly VoidEventChannel _fireBallsEventChannel = EventChannels.FireBallsEventChannel;
     private readonly VoidEventChannel _unFireBallsEventChannel = EventChannels.UnFireBallsEventChannel;
     private readonly ChannelSubscriptions _subscriptions = new();
-    private readonly WaitForSeconds _beforeFire = new(BEFORE_FIRE_DELAY);
     private readonly WaitForSeconds _counterDrain = new(COUNTER_DRAIN_DELAY);
     private readonly WaitForSeconds _fireVoice = new(FIRE_VOICE_DELAY);
+    private WaitUntil _untilFireRequested = null!;
+    private LeadIn _leadIn = null!;
+    private Routine? _fireRoutine;
+    private bool _fireRequested;
+    private float _fireRequestedAt;
 
     private float _currentFireCounterValue;
     private float _currentFireTimerValue;
@@ -97,6 +101,8 @@ public sealed class FireCounterController : Behaviour
     {
         chunks = GameInit.Data.ballsHitToFire;
         GameSettings.FIRE_BONUS_TIME = false;
+        _untilFireRequested = new WaitUntil(() => _fireRequested);
+        _leadIn = new LeadIn(this);
     }
 
     protected override void OnEnable()
@@ -104,6 +110,11 @@ public sealed class FireCounterController : Behaviour
         _subscriptions
             .Add(_scoreEventChannel.OnScoredEvent, OnScoredEvent)
             .Add(_scoreEventChannel.OnMissedEvent, OnMissedEvent);
+        // One routine runs every fire, so that a fire allocates nothing; deactivating the object stops it.
+        if (_fireRoutine is null || _fireRoutine.IsDone)
+        {
+            _fireRoutine = StartRoutine(Fire());
+        }
     }
 
     protected override void OnDisable()
@@ -142,7 +153,9 @@ public sealed class FireCounterController : Behaviour
         FireTimerImage.Color = RED;
         _colorProgress = 0f;
         _currentColorIndex = 0;
-        StartRoutine(Fire());
+        _onFireStateValue = OnFireState.BEFORE_ON_FIRE;
+        _fireRequested = true;
+        _fireRequestedAt = Time.GameTime;
     }
 
     /// <summary>A miss empties the counter, except while on fire.</summary>
@@ -154,26 +167,39 @@ public sealed class FireCounterController : Behaviour
         }
     }
 
-    /// <summary>Lights the fire after a short lead-in, then lets the counter drain and calls the fire out.</summary>
+    /// <summary>
+    /// The routine that lights the fire, started once: each time the counter fills it lights the fire
+    /// <see cref="BEFORE_FIRE_DELAY"/> after the score that filled it, then lets the counter drain and
+    /// calls the fire out.
+    /// </summary>
     public IEnumerator Fire()
     {
-        _onFireStateValue = OnFireState.BEFORE_ON_FIRE;
-        yield return _beforeFire;
-        _fireBallsEventChannel.RaiseEvent();
-        _currentFireTimerValue = 1f;
-        _onFireStateValue = OnFireState.ON_FIRE;
-        GameSettings.FIRE_BONUS_TIME = true;
-        if (GameController.State == GameState.STATE_PLAY)
+        while (true)
         {
-            SoundManager.Instance?.PlayBonusTimeSound(BONUS_TIME_SOUND_VOLUME, 1f);
-        }
+            if (!_fireRequested)
+            {
+                yield return _untilFireRequested;
+            }
 
-        yield return _counterDrain;
-        _currentFireCounterValue = 0f;
-        yield return _fireVoice;
-        if (GameController.State == GameState.STATE_PLAY && SoundManager.Instance is { } sound)
-        {
-            sound.PlaySound(sound.fireVoiceSound, 1f, false, 1f);
+            _fireRequested = false;
+            _onFireStateValue = OnFireState.BEFORE_ON_FIRE;
+            yield return _leadIn;
+            _fireBallsEventChannel.RaiseEvent();
+            _currentFireTimerValue = 1f;
+            _onFireStateValue = OnFireState.ON_FIRE;
+            GameSettings.FIRE_BONUS_TIME = true;
+            if (GameController.State == GameState.STATE_PLAY)
+            {
+                SoundManager.Instance?.PlayBonusTimeSound(BONUS_TIME_SOUND_VOLUME, 1f);
+            }
+
+            yield return _counterDrain;
+            _currentFireCounterValue = 0f;
+            yield return _fireVoice;
+            if (GameController.State == GameState.STATE_PLAY && SoundManager.Instance is { } sound)
+            {
+                sound.PlaySound(sound.fireVoiceSound, 1f, false, 1f);
+            }
         }
     }
 
@@ -247,5 +273,19 @@ public sealed class FireCounterController : Behaviour
         }
     }
 
-    private void ShowMultiplier() => MultiText.Value = GameSettings.PointsMultiplier.ToString(CultureInfo.InvariantCulture) + "x";
+    private void ShowMultiplier()
+    {
+        Span<char> text = stackalloc char[12];
+        GameSettings.PointsMultiplier.TryFormat(text, out var written, provider: CultureInfo.InvariantCulture);
+        text[written] = 'x';
+        MultiText.SetValue(text[..(written + 1)]);
+    }
+
+    /// <summary>Waits until <see cref="BEFORE_FIRE_DELAY"/> of game time has passed since the fire was asked for.</summary>
+    private sealed class LeadIn(FireCounterController owner) : IYieldInstruction
+    {
+        private const float TOLERANCE = 1e-5f;
+
+        public bool KeepWaiting => Time.GameTime + TOLERANCE < owner._fireRequestedAt + BEFORE_FIRE_DELAY;
+    }
 }

@@ -33,7 +33,9 @@ public sealed class WindIconController : Behaviour
     {
         _windSpeed = speed;
         _left = left;
-        WindSpeedText.Value = ((int)MathF.Floor(speed)).ToString(CultureInfo.InvariantCulture);
+        Span<char> digits = stackalloc char[11];
+        ((int)MathF.Floor(speed)).TryFormat(digits, out var written, provider: CultureInfo.InvariantCulture);
+        WindSpeedText.SetValue(digits[..written]);
         var scale = WindIconTransform.LocalScale;
         var x = MathF.Abs(scale.X);
         WindIconTransform.LocalScale = scale with { X = left ? x : -x };

@@ -78,6 +78,9 @@ public sealed class SoundManager : Behaviour
     private readonly ParameterEventChannel _inRowBonusPointsChannel = EventChannels.InRowBonusPointsChannel;
     private readonly ChannelSubscriptions _subscriptions = new();
     private readonly WaitForSeconds _waitForSound = new(0.2f);
+
+    // Sounds of a score or a bonus, played a moment later without a routine each (nothing allocated per score).
+    private readonly List<DelayedSound> _delayedSounds = new(8);
     private readonly float _initStartGameSoundDelay = 1f;
     private readonly float _interStartGameSoundDelay = 1f;
 
@@ -97,6 +100,8 @@ public sealed class SoundManager : Behaviour
 
     // The game state and the score runs as this manager has heard them on the channels.
     private GameState _gameState = GameState.STATE_UNKNOWN;
+
+    private const float DELAY_TOLERANCE = 1e-5f;
 
     private static SoundManager? _instance;
 
@@ -254,19 +259,19 @@ public sealed class SoundManager : Behaviour
         var practice = GameSettings.SelectedGameMode == GameModeType.MODE_PRACTICE;
         if (!practice && inRowBonus)
         {
-            StartRoutine(PlaySoundDelayed(_waitForSound, inRowBonusSound, 0.3f, 1f));
+            PlayAfterShortDelay(inRowBonusSound, 0.3f, 1f, neon: false);
             ResetNeonSounds();
         }
 
         if (!practice && lifeAdded)
         {
-            StartRoutine(PlaySoundDelayed(_waitForSound, addLifeBonusSound, 0.3f, 1f));
+            PlayAfterShortDelay(addLifeBonusSound, 0.3f, 1f, neon: false);
             ResetNeonSounds();
         }
 
         if (!practice && timeAdded)
         {
-            StartRoutine(PlaySoundDelayed(_waitForSound, addTimeBonusSound, 0.3f, 1f));
+            PlayAfterShortDelay(addTimeBonusSound, 0.3f, 1f, neon: false);
             ResetNeonSounds();
         }
 
@@ -280,7 +285,7 @@ public sealed class SoundManager : Behaviour
             _currentNeonPitch = 1f;
         }
 
-        StartRoutine(_PlayNeonSound());
+        PlayAfterShortDelay(null, 0.3f, 1f, neon: true);
         _hitInRow++;
         if (practice && _hitInRow == PRACTICE_NEON_RUN)
         {
@@ -294,11 +299,11 @@ public sealed class SoundManager : Behaviour
 
         if (_cleanShotsInRow == 1)
         {
-            StartRoutine(PlaySoundDelayed(_waitForSound, cleanShotVoice, 0.7f, 1f));
+            PlayAfterShortDelay(cleanShotVoice, 0.7f, 1f, neon: false);
         }
         else if (_cleanShotsInRow >= 2 && postCleanShotVoices.Length > 0)
         {
-            StartRoutine(PlaySoundDelayed(_waitForSound, postCleanShotVoices[_postShotVoiceIndex], 0.7f, 1f));
+            PlayAfterShortDelay(postCleanShotVoices[_postShotVoiceIndex], 0.7f, 1f, neon: false);
             _postShotVoiceIndex = (_postShotVoiceIndex + 1) % postCleanShotVoices.Length;
         }
     }
@@ -312,7 +317,7 @@ public sealed class SoundManager : Behaviour
 
     public void OnFireBall()
     {
-        StartRoutine(PlaySoundDelayed(_waitForSound, fireBonusSound, 0.3f, 1f));
+        PlayAfterShortDelay(fireBonusSound, 0.3f, 1f, neon: false);
         ResetNeonSounds();
     }
 
@@ -336,6 +341,8 @@ public sealed class SoundManager : Behaviour
     public void OnStartWindEvent(float windSpeed, float windPeriod, bool left) => PlayWindSound(0.3f, 1f);
 
     public void OnStopWindEvent() => StopWindSound();
+
+    protected override void Update() => PlayDueSounds();
 
     protected override void Awake()
     {
@@ -401,10 +408,32 @@ public sealed class SoundManager : Behaviour
         soundPool.GetObject().GetComponent<SoundFx>()
         ?? throw new InvalidOperationException($"The emitter template of '{Name}' has no sound emitter.");
 
-    private IEnumerator _PlayNeonSound()
+    /// <summary>Plays a clip <see cref="_waitForSound"/> from now; a neon sound takes the run's clip and pitch as they are then.</summary>
+    private void PlayAfterShortDelay(AudioClip? clip, float volume, float pitch, bool neon) =>
+        _delayedSounds.Add(new DelayedSound(clip, volume, pitch, Time.GameTime + _waitForSound.Seconds, neon));
+
+    private void PlayDueSounds()
     {
-        yield return _waitForSound;
-        PlaySound(_currentNeonClip, 0.3f, false, _currentNeonPitch);
+        var now = Time.GameTime + DELAY_TOLERANCE;
+        var kept = 0;
+        for (var i = 0; i < _delayedSounds.Count; i++)
+        {
+            var sound = _delayedSounds[i];
+            if (now < sound.At)
+            {
+                _delayedSounds[kept++] = sound;
+            }
+            else if (sound.Neon)
+            {
+                PlaySound(_currentNeonClip, sound.Volume, false, _currentNeonPitch);
+            }
+            else
+            {
+                PlaySound(sound.Clip, sound.Volume, false, sound.Pitch);
+            }
+        }
+
+        _delayedSounds.RemoveRange(kept, _delayedSounds.Count - kept);
     }
 
     private IEnumerator _PlayStartGameSounds()
@@ -426,4 +455,6 @@ public sealed class SoundManager : Behaviour
             PlaySound(startGameLastBeepSound, 0.5f, false, 1f);
         }
     }
+
+    private readonly record struct DelayedSound(AudioClip? Clip, float Volume, float Pitch, float At, bool Neon);
 }

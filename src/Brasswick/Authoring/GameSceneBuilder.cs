@@ -37,7 +37,7 @@ public static class GameSceneBuilder
         new GameObject("ThrowController").AddComponent<ThrowController>();
 
         var hud = HudBuilder.Build();
-        var practice = practiceSwitches ? PracticePanel.Build() : null;
+        var practice = practiceSwitches ? PracticePanel.Build(Localization.Translate("basket"), Localization.Translate("wind")) : null;
         hud.Hud.HudPractice = practice?.GameObject;
         var scene = hud.GameObject.AddComponent<GameScene>();
         scene.canvas = hud.Canvas;

@@ -38,7 +38,8 @@ public abstract class AbstractNeonEffect : Behaviour
     protected Color resetColor;
     private readonly MaterialPropertyBlock _mpbBaseColor = new();
     protected Color baseColor;
-    protected List<Color> blockColors = [];
+    // Room for any show's colours from the start: loading a show in play does not grow it.
+    protected List<Color> blockColors = new(8);
     protected float stoppingValue;
     private Color[] _stoppingColors = [];
     protected float colorTransitionRatio = 1f;

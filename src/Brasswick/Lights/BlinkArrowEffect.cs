@@ -13,7 +13,13 @@ public sealed class BlinkArrowEffect : Behaviour
     private readonly WaitForSeconds _dark = new(0.2f);
     private readonly WaitForSeconds _lit = new(0.15f);
     private readonly List<GameObject> _parts = [];
+    private readonly WaitUntil _untilAsked;
+    private Routine? _routine;
+    private int _askedTimes;
+    private bool _asked;
     private bool _isAnimating;
+
+    public BlinkArrowEffect() => _untilAsked = new WaitUntil(() => _asked);
 
     public bool IsAnimating => _isAnimating;
 
@@ -30,7 +36,17 @@ public sealed class BlinkArrowEffect : Behaviour
         Show(false);
     }
 
-    protected override void OnEnable() => _subscriptions.Add(_scoreEventChannel.OnScoredEvent, OnScoredEvent);
+    protected override void OnEnable()
+    {
+        _subscriptions.Add(_scoreEventChannel.OnScoredEvent, OnScoredEvent);
+        // One routine plays every animation, so that a score allocates nothing; deactivating the object stops it.
+        if (_routine is null || _routine.IsDone)
+        {
+            _isAnimating = false;
+            _asked = false;
+            _routine = StartRoutine(AnimateParts());
+        }
+    }
 
     protected override void OnDisable() => _subscriptions.Clear();
 
@@ -46,34 +62,46 @@ public sealed class BlinkArrowEffect : Behaviour
     {
         if (!_isAnimating)
         {
-            StartRoutine(AnimateParts(times));
+            _isAnimating = true;
+            _askedTimes = times;
+            _asked = true;
+            Show(false);
         }
     }
 
-    private IEnumerator AnimateParts(int times)
+    private IEnumerator AnimateParts()
     {
-        _isAnimating = true;
-        for (var chase = 0; chase < 2; chase++)
+        while (true)
         {
-            Show(false);
-            yield return _dark;
-            for (var i = 0; i < _parts.Count; i++)
+            if (!_asked)
             {
-                _parts[i].SetActive(true);
+                yield return _untilAsked;
+            }
+
+            _asked = false;
+            var times = _askedTimes;
+            for (var chase = 0; chase < 2; chase++)
+            {
+                Show(false);
+                yield return _dark;
+                for (var i = 0; i < _parts.Count; i++)
+                {
+                    _parts[i].SetActive(true);
+                    yield return _lit;
+                }
+            }
+
+            for (var blink = 0; blink < times; blink++)
+            {
+                Show(false);
+                yield return _dark;
+                Show(true);
                 yield return _lit;
             }
-        }
 
-        for (var blink = 0; blink < times; blink++)
-        {
             Show(false);
-            yield return _dark;
-            Show(true);
-            yield return _lit;
+            _isAnimating = false;
         }
-
-        Show(false);
-        _isAnimating = false;
     }
 
     private void Show(bool shown)

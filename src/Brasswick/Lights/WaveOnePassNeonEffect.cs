@@ -33,6 +33,15 @@ public sealed class WaveOnePassNeonEffect : AbstractNeonEffect
         _waveSpeed = data.waveSpeed;
     }
 
+    // Room for the whole tube before play, so that no show's block size grows the palette during a game.
+    protected override void Start()
+    {
+        if (_colorPalette.Length < SegmentCount)
+        {
+            Array.Resize(ref _colorPalette, SegmentCount);
+        }
+    }
+
     protected override void InitEffect()
     {
         _currentColorIndex = 0;

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Brasswick.Engine;
 
@@ -31,6 +30,9 @@ public sealed class ThrowController : Behaviour
     private int _throwObjectLayerMask = GameLayers.PICKABLE_BALL_MASK;
     private int _pickWallLayerMask = GameLayers.PICK_WALL_MASK;
     private ThrowingObjectController? _pickedObject;
+
+    // Thrown balls whose solid sphere comes back on at the given game time.
+    private readonly List<(ThrowingObjectController Ball, float At)> _collidersToEnable = new(16);
 
     /// <summary>The lowest height to which a held ball is moved.</summary>
     public float yMinPickValue = 0.35f;
@@ -107,7 +109,7 @@ public sealed class ThrowController : Behaviour
 
         ball.rigidbody.UseGravity = true;
         ball.rigidbody.IsKinematic = false;
-        StartRoutine(_EnableColliderOnThrow(ball, COLLIDER_ENABLE_DELAY));
+        _collidersToEnable.Add((ball, Time.GameTime + COLLIDER_ENABLE_DELAY));
         ball.ThrowObject(new Vector2(_lastPosition.X, _lastPosition.Y), _lastFirstPickPosition);
         _pickedObject = null;
         IsObjectPicked = false;
@@ -125,6 +127,7 @@ public sealed class ThrowController : Behaviour
 
     protected override void Update()
     {
+        EnableThrownColliders();
         if (GameController.State != GameState.STATE_PLAY)
         {
             return;
@@ -196,9 +199,22 @@ public sealed class ThrowController : Behaviour
     /// <summary>A touch on an on-screen control belongs to the control, not to the balls under it.</summary>
     private static bool IsPointerOverUi() => GameRuntime.Current.GetService<UiEventSystem>() is { IsPointerOverUi: true };
 
-    private static IEnumerator _EnableColliderOnThrow(ThrowingObjectController _throwingObjectController, float enableDelay)
+    /// <summary>Turns the solid sphere of each thrown ball back on once it has left the tray.</summary>
+    private void EnableThrownColliders()
     {
-        yield return new WaitForSeconds(enableDelay);
-        _throwingObjectController.sphereCollider.Enabled = true;
+        for (var i = _collidersToEnable.Count - 1; i >= 0; i--)
+        {
+            var (ball, at) = _collidersToEnable[i];
+            if (Time.GameTime < at)
+            {
+                continue;
+            }
+
+            _collidersToEnable.RemoveAt(i);
+            if (!ball.IsDestroyed)
+            {
+                ball.sphereCollider.Enabled = true;
+            }
+        }
     }
 }

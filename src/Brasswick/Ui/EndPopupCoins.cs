@@ -113,10 +113,11 @@ public sealed class EndPopupCoins
     /// <summary>Credits the coins of a game's points before any counting shows; returns them.</summary>
     public static int Credit(int points)
     {
-        var coins = points * GameInit.Data.scoreToCoinsExchange;
+        // Saturating, as the balance is: huge points never wrap to negative coins.
+        var coins = SaturatingMath.Multiply(points, GameInit.Data.scoreToCoinsExchange);
         if (CoinsManager.Instance is { } manager)
         {
-            manager.Coins += coins;
+            manager.AddCoins(coins);
         }
         else
         {

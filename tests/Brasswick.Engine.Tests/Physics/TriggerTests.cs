@@ -102,4 +102,33 @@ public sealed class TriggerTests
         Assert.Equal(0, zoneCalls.Count("TriggerExit", "Ball"));
         Assert.Equal(2, zoneCalls.Calls.Count);
     }
+
+    [Fact]
+    public void PairsOfASleepingBallKeepTheirStateUntilSomethingMoves()
+    {
+        using var host = new TestHost();
+        var floor = PhysicsFixture.Floor();
+        var zone = PhysicsFixture.Trigger("Zone", new Vector3(0f, 0.4f, 0f), new Vector3(1f, 0.8f, 1f));
+        var ball = PhysicsFixture.Ball(new Vector3(0f, 0.3f, 0f));
+        var calls = PhysicsFixture.Record(ball);
+        host.Seconds(5f);
+        Assert.True(ball.IsSleeping, "the ball did not come to rest");
+        var bounces = calls.Count("CollisionExit", "Floor");
+        host.Seconds(2f);
+        Assert.Equal((1, 0), (calls.Count("TriggerEnter", "Zone"), calls.Count("TriggerExit", "Zone")));
+        Assert.Equal(bounces, calls.Count("CollisionExit", "Floor"));
+
+        // A static trigger moved away from the sleeping ball, then back.
+        zone.Transform.Position = new Vector3(3f, 0.4f, 0f);
+        host.Steps(1);
+        Assert.Equal(1, calls.Count("TriggerExit", "Zone"));
+        zone.Transform.Position = new Vector3(0f, 0.4f, 0f);
+        host.Steps(1);
+        Assert.Equal(2, calls.Count("TriggerEnter", "Zone"));
+
+        // The static floor moved out from under it.
+        floor.Transform.Position = new Vector3(0f, -5f, 0f);
+        host.Steps(2);
+        Assert.Equal(bounces + 1, calls.Count("CollisionExit", "Floor"));
+    }
 }

@@ -60,6 +60,30 @@ public sealed class RichTextTests
         Assert.True(text.Revision > revision);
     }
 
+    [Fact]
+    public void A_label_set_from_characters_reads_and_styles_as_the_same_string_would()
+    {
+        using var host = new TestHost();
+        var text = new GameObject("Label").AddComponent<Text>();
+        text.SetValue("<b>12</b> pts");
+        Assert.Equal("<b>12</b> pts", text.Value);
+        Assert.Equal(2, text.Runs.Length);
+        Assert.True(text.Runs[0].Bold);
+        var revision = text.Revision;
+
+        // The same characters, from either side, change nothing; others do, and the old string is not kept.
+        text.SetValue("<b>12</b> pts".AsSpan());
+        text.Value = "<b>12</b> pts";
+        Assert.Equal(revision, text.Revision);
+        text.SetValue("7");
+        Assert.Equal("7", text.Value);
+        Assert.Equal("7", text.Chars.ToString());
+        Assert.True(text.Revision > revision);
+        text.Value = "<b>12</b> pts";
+        text.SetValue("longer than the buffer was before");
+        Assert.Equal("longer than the buffer was before", text.Value);
+    }
+
     private static string Describe(string text, List<TextRun> runs)
     {
         var sb = new StringBuilder();

@@ -75,6 +75,15 @@ public sealed class EndPopupTests : IDisposable
     }
 
     [Fact]
+    public void Points_whose_coins_pass_the_largest_balance_stop_the_balance_there()
+    {
+        _world.Game.GameData.scoreToCoinsExchange = 2;
+        OpenEndGame(new GameEndResult { PointsScored = int.MaxValue / 2 + 10 });
+
+        Assert.Equal(int.MaxValue, CoinsManager.Instance!.Coins);
+    }
+
+    [Fact]
     public void No_points_run_no_coin_step_never_scale_the_coins_and_still_sound_the_cash()
     {
         var popup = OpenEndGame(new GameEndResult { PointsScored = 0 });

@@ -234,15 +234,30 @@ public static class GameSettings
     /// <summary>"--:--" for 0 or less, else whole minutes within the hour and seconds as "mm:ss".</summary>
     public static string GetFormattedTime(float timeInSeconds)
     {
+        Span<char> text = stackalloc char[FORMATTED_TIME_LENGTH];
+        FormatTime(timeInSeconds, text);
+        return new string(text);
+    }
+
+    public const int FORMATTED_TIME_LENGTH = 5;
+
+    /// <summary>Writes <see cref="GetFormattedTime"/>'s five characters into <paramref name="destination"/>, allocating nothing.</summary>
+    public static void FormatTime(float timeInSeconds, Span<char> destination)
+    {
         if (timeInSeconds <= 0f)
         {
-            return "--:--";
+            "--:--".CopyTo(destination);
+            return;
         }
 
         var whole = (long)MathF.Floor(timeInSeconds);
         var minutes = (int)(whole / 60 % 60);
         var seconds = (int)(whole % 60);
-        return string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}", minutes, seconds);
+        destination[0] = (char)('0' + (minutes / 10));
+        destination[1] = (char)('0' + (minutes % 10));
+        destination[2] = ':';
+        destination[3] = (char)('0' + (seconds / 10));
+        destination[4] = (char)('0' + (seconds % 10));
     }
 
     /// <summary>The rich-text instruction line of <see cref="CurrentChallengeData"/> in the current language.</summary>

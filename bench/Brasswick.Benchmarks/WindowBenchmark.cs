@@ -1,0 +1,154 @@
+using System.Diagnostics;
+using System.Numerics;
+using Brasswick.Engine;
+using Brasswick.Engine.Raylib;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Brasswick.Benchmarks;
+
+/// <summary>
+/// The window at 540 × 1170 (needs a display): the game scene "G01" against a bare Raylib-cs loop that
+/// draws as many calls and triangles into a render texture of the same size, in alternating blocks
+/// of frames within one run, uncapped; median frame times and their ratio.
+/// </summary>
+internal static class WindowBenchmark
+{
+    private const int WIDTH = 540;
+    private const int HEIGHT = 1170;
+    private const int BLOCK_FRAMES = 60;
+    private const int BLOCKS = 7;
+
+    public static string Run()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            return "window: skipped (no display; run under xvfb-run)";
+        }
+
+        using var host = new TestHost(seed: 4, Path.Combine(AppContext.BaseDirectory, "content"), rethrowExceptions: false);
+        var runtime = host.Runtime;
+        using var store = new MemoryKeyValueStore();
+        var game = GameBootstrap.Install(runtime, new GameBootstrapOptions { Store = store, DressForViewing = true });
+        using var backend = new RaylibBackend(new RaylibWindowOptions { Width = WIDTH, Height = HEIGHT, VSync = false });
+        var gameHost = new GameHost(runtime, backend, steppedClock: null);
+        game.OpenScene("G01", startGame: false);
+        gameHost.Run(new HostRunLimits { Frames = 120 });
+        var (calls, triangles) = Measure(runtime);
+
+        var bare = new BareLoop(calls, triangles);
+        var world = RenderWorld.Of(runtime);
+        var glow = world.BloomIntensity;
+        var gameTimes = new List<double>();
+        var noGlowTimes = new List<double>();
+        var bareTimes = new List<double>();
+        for (var block = 0; block < BLOCKS; block++)
+        {
+            var watch = Stopwatch.StartNew();
+            gameHost.Run(new HostRunLimits { Frames = gameHost.FramesRun + BLOCK_FRAMES });
+            gameTimes.Add(watch.Elapsed.TotalMilliseconds / BLOCK_FRAMES);
+            world.BloomIntensity = 0f;
+            watch.Restart();
+            gameHost.Run(new HostRunLimits { Frames = gameHost.FramesRun + BLOCK_FRAMES });
+            noGlowTimes.Add(watch.Elapsed.TotalMilliseconds / BLOCK_FRAMES);
+            world.BloomIntensity = glow;
+            watch.Restart();
+            for (var i = 0; i < BLOCK_FRAMES; i++)
+            {
+                bare.Frame();
+            }
+
+            bareTimes.Add(watch.Elapsed.TotalMilliseconds / BLOCK_FRAMES);
+        }
+
+        bare.Dispose();
+        var g = Median(gameTimes);
+        var b = Median(bareTimes);
+        var n = Median(noGlowTimes);
+        return $"window {WIDTH}×{HEIGHT}, uncapped, medians of {BLOCKS} alternating blocks of {BLOCK_FRAMES} frames: game scene {g:0.00} ms/frame ({1000 / g:0} fps, {backend.LastFrameDrawCalls} draw calls, ~{triangles} triangles; {n:0.00} without the glow passes, so the glow costs {g - n:0.00}), bare Raylib-cs loop with {calls} calls and {triangles} triangles {b:0.00} ms/frame; ratio {g / b:0.00}";
+    }
+
+    /// <summary>Draw calls of the last frame, and the triangles of the visible meshes (instances counted).</summary>
+    private static (int Calls, int Triangles) Measure(GameRuntime runtime)
+    {
+        var world = RenderWorld.Of(runtime);
+        var triangles = 0;
+        foreach (var renderer in world.MeshRenderers)
+        {
+            if (renderer.IsActiveAndEnabled && renderer.Mesh is { } mesh)
+            {
+                triangles += mesh.Indices.Length / 3;
+            }
+        }
+
+        foreach (var renderer in world.InstancedRenderers)
+        {
+            if (renderer.IsActiveAndEnabled && renderer.Mesh is { } mesh)
+            {
+                triangles += mesh.Indices.Length / 3 * renderer.InstanceCount;
+            }
+        }
+
+        var calls = 0;
+        foreach (var renderer in world.MeshRenderers)
+        {
+            calls += renderer.IsActiveAndEnabled ? 1 : 0;
+        }
+
+        // The draw calls the backend made, not the renderers (instancing and batching merge them).
+        return (Math.Max(1, LastCalls(runtime, calls)), Math.Max(2, triangles));
+    }
+
+    private static int LastCalls(GameRuntime runtime, int fallback) => runtime.Renderer is RaylibBackend backend && backend.LastFrameDrawCalls > 0 ? backend.LastFrameDrawCalls : fallback;
+
+    private static double Median(List<double> values)
+    {
+        values.Sort();
+        return values[values.Count / 2];
+    }
+
+    /// <summary>The same number of draw calls and triangles as the game, plain lit meshes into a render texture drawn to the window.</summary>
+    private sealed class BareLoop : IDisposable
+    {
+        private readonly int _calls;
+        private readonly Raylib_cs.Mesh _mesh;
+        private readonly Raylib_cs.Material _material;
+        private readonly RenderTexture2D _target;
+        private Camera3D _camera;
+
+        public BareLoop(int calls, int triangles)
+        {
+            _calls = calls;
+            var perCall = Math.Max(2, triangles / calls);
+            var resolution = Math.Max(1, (int)MathF.Round(MathF.Sqrt(perCall / 2f)));
+            _mesh = RL.GenMeshPlane(1f, 1f, resolution, resolution);
+            _material = RL.LoadMaterialDefault();
+            _target = RL.LoadRenderTexture(WIDTH, HEIGHT);
+            _camera = new Camera3D(new Vector3(0f, 6f, -8f), Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective);
+        }
+
+        public void Frame()
+        {
+            RL.BeginTextureMode(_target);
+            RL.ClearBackground(Raylib_cs.Color.Black);
+            RL.BeginMode3D(_camera);
+            for (var i = 0; i < _calls; i++)
+            {
+                var transform = Matrix4x4.Transpose(Matrix4x4.CreateTranslation((i % 6) - 2.5f, 0f, (i / 6) - 2.5f));
+                RL.DrawMesh(_mesh, _material, transform);
+            }
+
+            RL.EndMode3D();
+            RL.EndTextureMode();
+            RL.BeginDrawing();
+            RL.DrawTextureRec(_target.Texture, new Rectangle(0, 0, WIDTH, -HEIGHT), Vector2.Zero, Raylib_cs.Color.White);
+            RL.EndDrawing();
+        }
+
+        public void Dispose()
+        {
+            RL.UnloadRenderTexture(_target);
+            RL.UnloadMesh(_mesh);
+        }
+    }
+}

@@ -1,0 +1,40 @@
+using System.Numerics;
+using JitterBody = Jitter2.Dynamics.RigidBody;
+
+namespace Brasswick.Engine;
+
+/// <summary>
+/// A collider as the contact scans last saw it: its body, pose, shapes and place on the body. A collider
+/// whose stamp still matches has not moved, so its pairs with other unmoved colliders keep their state.
+/// </summary>
+internal struct ScanStamp
+{
+    private JitterBody? _body;
+    private List<ColliderShape>? _shapes;
+    private Vector3 _position;
+    private Quaternion _orientation;
+    private Matrix4x4 _relative;
+
+    /// <summary>The collider changed since the stamp before this step's (true until it is first stamped).</summary>
+    public bool Moved { get; private set; }
+
+    /// <summary>Compares the collider with the stamp, then stamps it as it is now.</summary>
+    public void Take(Collider collider)
+    {
+        var body = collider.Body!;
+        var position = JitterMath.ToNumerics(body.Position);
+        var orientation = JitterMath.ToNumerics(body.Orientation);
+        var relative = collider.SyncedRelative;
+        Moved = _body is null
+            || !ReferenceEquals(body, _body)
+            || !ReferenceEquals(collider.Shapes, _shapes)
+            || position != _position
+            || orientation != _orientation
+            || relative != _relative;
+        _body = body;
+        _shapes = collider.Shapes;
+        _position = position;
+        _orientation = orientation;
+        _relative = relative;
+    }
+}
