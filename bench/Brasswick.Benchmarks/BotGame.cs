@@ -3,7 +3,7 @@ using Brasswick.Engine;
 namespace Brasswick.Benchmarks;
 
 /// <summary>
-/// A long headless game in the real game scene "G01", started as the command line starts one and played
+/// A long headless game in the real game scene "G01", opened through the scene flow as the command line opens one, and played
 /// by the bot: a time game starts with an hour on the clock, a life game with a thousand lives and a
 /// challenge (the first) asks for a million hits, so that each mode's rules run for as long as a
 /// measurement needs. Shared by the game benchmark and the
@@ -26,7 +26,7 @@ internal sealed class BotGame : IDisposable
         content.GameData.defaultLifeNum = START_LIVES;
         content.GameData.challengesData.challengeDataList[0].ballsToHit = CHALLENGE_HITS;
         Bootstrap = GameBootstrap.Install(Runtime, new GameBootstrapOptions { Store = _store, Content = content });
-        if (!CommandLineGameStarter.SelectGame(content.GameData, mode, 0))
+        if (!GameBootstrap.SelectGame(content.GameData, mode, 0))
         {
             throw new InvalidOperationException($"no game of mode {mode}");
         }

@@ -3,10 +3,10 @@ using Brasswick.Benchmarks;
 
 // Figures are wall-clock sizes on this machine; compare them as ratios within one run.
 // "game" alone runs just the game-scene benchmark, "lights" just the light-show benchmark.
-// "soak [HOURS [SEED]]" runs only the soak: HOURS simulated hours of each of practice, time and life, then every challenge.
+// "soak [HOURS [SEED]]" runs only the soak: HOURS simulated hours in rounds of practice, time, life and the next challenge.
 if (args.Length > 0 && args[0] == "soak")
 {
-    var hours = args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 1;
+    var hours = args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 6;
     var seed = args.Length > 2 ? ulong.Parse(args[2], CultureInfo.InvariantCulture) : 1;
     Console.WriteLine(SoakBenchmark.Run(hours, seed));
     return;
@@ -34,6 +34,7 @@ if (args is ["lights"])
 Console.WriteLine(FrameBenchmark.Run());
 Console.WriteLine(StoreBenchmark.Run());
 Console.WriteLine(RenderBenchmark.Run());
+Console.WriteLine(LcdBenchmark.Run());
 Console.WriteLine(PhysicsBenchmark.Run());
 Console.WriteLine(AutoplayBenchmark.Run());
 Console.WriteLine(GameBenchmark.Run());

@@ -9,8 +9,8 @@ namespace Brasswick.Benchmarks;
 /// <summary>
 /// A seeded soak: the game installed as the app installs it (content, a store file and a log file in a
 /// scratch data folder, localization, the persistent scene), played headless by the autoplay bot through
-/// the pointer in practice, time and life mode and in every challenge, game after game, for hours of
-/// simulated time. Reports exceptions (errors in the log), lock-ups (a game in play with no score and no
+/// the pointer in rounds of practice, a time game, a life game and the next challenge, game after game,
+/// for hours of simulated time. Reports exceptions (errors in the log), lock-ups (a game in play with no score and no
 /// miss for <see cref="LOCK_UP_SECONDS"/> simulated seconds) and resident memory per simulated hour.
 /// </summary>
 public static class SoakBenchmark
@@ -20,20 +20,26 @@ public static class SoakBenchmark
     /// <summary>Longest simulated time one challenge is played before the soak moves on.</summary>
     private const double CHALLENGE_LIMIT_SECONDS = 600;
 
+    /// <summary>Practice in each round (practice never ends by itself).</summary>
+    private const double PRACTICE_ROUND_SECONDS = 600;
+
+    /// <summary>Longest time or life game before the soak moves on (they end long before).</summary>
+    private const double GAME_LIMIT_SECONDS = 1800;
+
     /// <summary>Simulated seconds from the end of a game to the next one.</summary>
-    private const double BETWEEN_GAMES_SECONDS = 3;
+    private const double BETWEEN_GAMES_SECONDS = 4;
 
     private const double FRAME = 1.0 / 60.0;
     private const string SCENE = "G01";
 
-    /// <param name="hoursPerMode">Simulated hours of practice, of time games and of life games (the challenges come on top).</param>
-    public static string Run(double hoursPerMode = 1, ulong seed = 1)
+    /// <param name="hours">Simulated hours to play, in rounds; at least until every challenge has been played once.</param>
+    public static string Run(double hours = 6, ulong seed = 1)
     {
         var folder = Path.Combine(Path.GetTempPath(), "brasswick-soak-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         try
         {
-            return new Soak(folder, seed).Play(hoursPerMode);
+            return new Soak(folder, seed).Play(hours);
         }
         finally
         {
@@ -66,7 +72,7 @@ public static class SoakBenchmark
 
         private double Now => _clock.Now;
 
-        public string Play(double hoursPerMode)
+        public string Play(double hours)
         {
             _clock = new ManualClock();
             using var runtime = _runtime = new GameRuntime(new RuntimeOptions
@@ -90,11 +96,6 @@ public static class SoakBenchmark
             EventChannels.ScoreEventChannel.OnScoredEvent.Subscribe((_, _) => Heard(ref _scores));
             EventChannels.ScoreEventChannel.OnMissedEvent.Subscribe(() => Heard(ref _misses));
 
-            var watch = Stopwatch.StartNew();
-            var rows = new StringBuilder();
-            rows.Append(PlayFor(GameModeType.MODE_PRACTICE, null, hoursPerMode * 3600));
-            rows.Append(PlayFor(GameModeType.MODE_TIME, null, hoursPerMode * 3600));
-            rows.Append(PlayFor(GameModeType.MODE_LIFE, null, hoursPerMode * 3600));
             var challenges = content.GameData.challengesData.challengeDataList.Count;
             var (completed, failed) = (0, 0);
             EventChannels.GameEndedChannel.OnChallengeEnded.Subscribe(done =>
@@ -108,40 +109,60 @@ public static class SoakBenchmark
                     failed++;
                 }
             });
-            var challengeStart = Now;
-            for (var i = 0; i < challenges; i++)
+
+            // Rounds of every kind of game, so that the first hour already runs every path and the
+            // growth after it is the soak's own: practice, a time game, a life game, the next challenge.
+            var watch = Stopwatch.StartNew();
+            var tallies = new Dictionary<GameModeType, (int Games, int Scores, int Misses, double Seconds)>();
+            var played = 0;
+            while (Now < hours * 3600 || played < challenges)
             {
-                PlayGame(GameModeType.MODE_CHALLENGE, i, CHALLENGE_LIMIT_SECONDS);
+                Tallied(tallies, GameModeType.MODE_PRACTICE, null, PRACTICE_ROUND_SECONDS);
+                Tallied(tallies, GameModeType.MODE_TIME, null, GAME_LIMIT_SECONDS);
+                Tallied(tallies, GameModeType.MODE_LIFE, null, GAME_LIMIT_SECONDS);
+                Tallied(tallies, GameModeType.MODE_CHALLENGE, played % challenges, CHALLENGE_LIMIT_SECONDS);
+                played++;
             }
 
-            rows.Append(CultureInfo.InvariantCulture, $"    challenges: {challenges} played, {completed} completed, {failed} failed, {challenges - completed - failed} still running after {CHALLENGE_LIMIT_SECONDS / 60:0} min, in {(Now - challengeStart) / 3600:0.##} h\n");
+            var rows = new StringBuilder();
+            foreach (var (mode, (games, scores, misses, seconds)) in tallies)
+            {
+                rows.Append(CultureInfo.InvariantCulture, $"    {mode}: {games} games, {scores} scores, {misses} misses in {seconds / 3600:0.##} h\n");
+            }
+
+            rows.Append(CultureInfo.InvariantCulture, $"    challenges: {played} played ({challenges} in the series), {completed} completed, {failed} failed, {played - completed - failed} still running after {CHALLENGE_LIMIT_SECONDS / 60:0} min\n");
             Sample(force: true);
             watch.Stop();
             return Report(rows.ToString(), watch.Elapsed);
         }
 
-        /// <summary>Games of one mode, one after another, until the simulated time is used up.</summary>
-        private string PlayFor(GameModeType mode, int? challenge, double seconds)
+        private void Tallied(Dictionary<GameModeType, (int Games, int Scores, int Misses, double Seconds)> tallies, GameModeType mode, int? challenge, double limit)
         {
-            var end = Now + seconds;
-            var (games, scores, misses) = (_games, _scores, _misses);
-            while (Now < end)
-            {
-                PlayGame(mode, challenge, end - Now);
-            }
-
-            return string.Create(CultureInfo.InvariantCulture, $"    {mode}: {_games - games} games, {_scores - scores} scores, {_misses - misses} misses in {seconds / 3600:0.##} h\n");
+            var (scores, misses, start) = (_scores, _misses, Now);
+            PlayGame(mode, challenge, limit);
+            var tally = tallies.GetValueOrDefault(mode);
+            tallies[mode] = (tally.Games + 1, tally.Scores + _scores - scores, tally.Misses + _misses - misses, tally.Seconds + Now - start);
         }
 
         /// <summary>One game in the game scene, started as the command line starts it.</summary>
         private void PlayGame(GameModeType mode, int? challenge, double limit)
         {
-            if (!CommandLineGameStarter.SelectGame(_game.GameData, mode, challenge))
+            if (!GameBootstrap.SelectGame(_game.GameData, mode, challenge))
             {
                 throw new InvalidOperationException($"no challenge {challenge}");
             }
 
-            _game.OpenScene(SCENE, startGame: true, autoplay: true);
+            // The first game opens as the app opens it; the next ones come as the menu starts a game: a change of scene.
+            if (_games == 0)
+            {
+                _game.OpenScene(SCENE, startGame: true, autoplay: true);
+            }
+            else
+            {
+                GameBootstrap.AutoplayWhenLoaded(SCENE);
+                var scenes = SceneController.Instance!;
+                scenes.StartRoutine(scenes.FadeAndSwitchScenes(SCENE, true));
+            }
 
             _games++;
             var end = Now + limit;
@@ -149,10 +170,17 @@ public static class SoakBenchmark
             var wasPlaying = false;
             // The state of the previous game stays until this one is prepared.
             var prepared = false;
+            var nextPopupCheck = Now;
             while (Now < end && (!prepared || GameController.State != GameState.STATE_ENDED))
             {
                 Step();
                 prepared |= GameController.State != GameState.STATE_ENDED;
+                if (mode == GameModeType.MODE_CHALLENGE && Now >= nextPopupCheck)
+                {
+                    nextPopupCheck = Now + 1;
+                    PressStartOfChallenge();
+                }
+
                 var playing = GameController.State == GameState.STATE_PLAY;
                 if (playing && !wasPlaying)
                 {
@@ -171,9 +199,17 @@ public static class SoakBenchmark
             {
                 Step();
             }
+        }
 
-            _runtime.Scenes.UnloadSceneAsync(SCENE);
-            Step();
+        /// <summary>The start-challenge popup's Start button, pressed as a player presses it once it shows.</summary>
+        private static void PressStartOfChallenge()
+        {
+            if (GameController.State == GameState.STATE_UNKNOWN
+                && EngineObject.FindObjectOfType<StartChallengePopup>() is { } popup
+                && popup._startButton.ActiveInHierarchy)
+            {
+                popup.OnStartButtonPressed();
+            }
         }
 
         private void Step()

@@ -12,8 +12,8 @@ public static class AppMain
     public const int EXIT_USAGE = 2;
     public const int EXIT_CONTENT = 3;
 
-    /// <summary>The scene shown when --scene does not name one: the first location's arcade set.</summary>
-    public const string DEFAULT_SCENE = "G01";
+    /// <summary>The scene a run opens when neither --scene nor --mode names one: the splash, then the menu.</summary>
+    public const string DEFAULT_SCENE = SceneController.SPLASH_SCENE;
 
     public static int Run(string[] args)
     {
@@ -52,7 +52,7 @@ public static class AppMain
             UiFonts.Prepare(Path.Combine(AppContext.BaseDirectory, "content"));
         }
 
-        var steppedClock = options.Headless ? new ManualClock() : null;
+        var steppedClock = options.Headless || options.FixedStep ? new ManualClock() : null;
         using var runtime = new GameRuntime(new RuntimeOptions
         {
             Clock = steppedClock ?? (IClock)new StopwatchClock(),
@@ -61,9 +61,9 @@ public static class AppMain
             Headless = options.Headless,
         });
         runtime.Log.AddSink(new ConsoleLogSink());
-        if (options.Scene is { } askedScene && !GameScenes.LocationScenes.Contains(askedScene))
+        if (options.Scene is { } askedScene && !GameScenes.ContentScenes.Contains(askedScene))
         {
-            return Usage($"--scene {askedScene}: the game has no such scene ({string.Join(", ", GameScenes.LocationScenes)}).");
+            return Usage($"--scene {askedScene}: the game has no such scene ({string.Join(", ", GameScenes.ContentScenes)}).");
         }
 
         // A folder the game cannot write gets one warning; then neither the log file nor the store is tried there.
@@ -88,8 +88,8 @@ public static class AppMain
                 Language = options.Language,
                 // A window run plays through the sound device; headless runs keep the silent backend, which still keeps time.
                 AudioBackend = options.Headless ? null : new RaylibAudioBackend(),
-                // Without a game the set is dressed to be looked at; a game places its own stool and balls.
-                DressForViewing = options.Mode is null,
+                // A game scene opened without a game is dressed to be looked at; a game places its own stool and balls.
+                DressForViewing = options.Mode is null && options.Scene is { } viewed && GameScenes.LocationScenes.Contains(viewed),
                 NeonTest = options.NeonTest,
             });
         }
@@ -105,7 +105,12 @@ public static class AppMain
 
         startup.Mark("content and audio");
 
-        using IPlatformBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend(new RaylibWindowOptions());
+        using IPlatformBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend(new RaylibWindowOptions
+        {
+            Width = options.WindowSize?.Width,
+            Height = options.WindowSize?.Height,
+            RememberPlacement = true,
+        });
         GameHost host;
         try
         {
@@ -121,7 +126,7 @@ public static class AppMain
         var sceneName = options.Scene
             ?? (options.Mode is null ? null : GameSettings.GetLocationNameByIndex(GameSettings.EnvironmentSetIndex))
             ?? DEFAULT_SCENE;
-        if (options.Mode is { } mode && !CommandLineGameStarter.SelectGame(game.GameData, mode, options.Challenge - 1))
+        if (options.Mode is { } mode && !GameBootstrap.SelectGame(game.GameData, mode, options.Challenge - 1))
         {
             var count = game.GameData.challengesData.challengeDataList.Count;
             var asked = options.Challenge is { } number ? $"--challenge {number}" : $"the stored current challenge ({GameSettings.CurrentChallengeNum + 1})";
@@ -129,8 +134,9 @@ public static class AppMain
         }
 
         startup.Mark("window");
-        game.OpenScene(sceneName, startGame: options.Mode is not null, options.Autoplay).Completed += _ => startup.Mark("scene");
-        runtime.Log.Info($"Progress in {dataDir ?? "memory"}: language {game.Localization.CurrentLanguage}, ball {GameSettings.BallSetIndex}, machine {GameSettings.StoolSetIndex}, location {GameSettings.EnvironmentSetIndex}, challenge {GameSettings.CurrentChallengeNum}{(options.Mode is { } played ? $", playing {played} in {sceneName}" : "")}.");
+        MarkWhenLoaded(startup);
+        game.OpenScene(sceneName, startGame: options.Mode is not null, options.Autoplay);
+        runtime.Log.Info($"Progress in {dataDir ?? "memory"}: language {game.Localization.CurrentLanguage}, ball {GameSettings.BallSetIndex}, machine {GameSettings.StoolSetIndex}, location {GameSettings.EnvironmentSetIndex}, coins {CoinsManager.Instance?.Coins ?? 0}, challenge {GameSettings.CurrentChallengeNum}{(options.Mode is { } played ? $", playing {played} in {sceneName}" : "")}.");
 
         var completed = host.Run(new HostRunLimits
         {
@@ -141,6 +147,19 @@ public static class AppMain
         var points = options.Mode is null ? "" : $"; points {ScoreController.PointsScored}";
         runtime.Log.Info($"Stopped after {host.FramesRun} frames, {runtime.Time.UnscaledTime:0.###} s{points}.");
         return completed ? EXIT_OK : EXIT_FAILED;
+    }
+
+    /// <summary>Marks "scene" when the scene flow announces the first scene it opened.</summary>
+    private static void MarkWhenLoaded(StartupMarks startup)
+    {
+        var channel = EventChannels.SceneEventChannel;
+        channel.OnSceneLoaded.Subscribe(OnLoaded);
+
+        void OnLoaded(string scene)
+        {
+            channel.OnSceneLoaded.Unsubscribe(OnLoaded);
+            startup.Mark("scene");
+        }
     }
 
     private static int Usage(string problem)

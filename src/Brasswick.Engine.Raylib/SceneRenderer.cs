@@ -32,6 +32,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly int _doubleSidedLoc;
     private readonly int _specularLoc;
     private readonly int _shininessLoc;
+    private readonly int _dotFillLoc;
     private readonly int _viewPositionLoc;
     private readonly int _ambientLoc;
     private readonly int _lightDirectionLoc;
@@ -57,6 +58,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _doubleSidedLoc = Location("doubleSided");
         _specularLoc = Location("specularStrength");
         _shininessLoc = Location("shininess");
+        _dotFillLoc = Location("dotFill");
         _viewPositionLoc = Location("viewPosition");
         _ambientLoc = Location("ambient");
         _lightDirectionLoc = Location("lightDirection");
@@ -142,6 +144,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetInt(_doubleSidedLoc, material.DoubleSided ? 1 : 0);
         SetFloat(_specularLoc, material.Specular);
         SetFloat(_shininessLoc, Math.Max(1f, material.Shininess));
+        SetFloat(_dotFillLoc, material.DotFill);
 
         Rlgl.EnableVertexArray(gpu.Vao);
         Rlgl.EnableVertexBuffer(_instanceBuffer);

@@ -8,6 +8,7 @@ internal static class ShaderSources
     public const string SCENE_VERTEX = """
         #version 330
         layout(location = 0) in vec3 vertexPosition;
+        layout(location = 1) in vec2 vertexTexCoord;
         layout(location = 2) in vec3 vertexNormal;
         layout(location = 8) in mat4 instanceModel;
         layout(location = 12) in vec4 instanceColor;
@@ -17,8 +18,10 @@ internal static class ShaderSources
         out vec3 fragNormal;
         out vec4 fragColor;
         out vec3 fragEmission;
+        out vec2 fragTexCoord;
         void main()
         {
+            fragTexCoord = vertexTexCoord;
             vec4 world = instanceModel * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             fragNormal = transpose(inverse(mat3(instanceModel))) * vertexNormal;
@@ -29,7 +32,10 @@ internal static class ShaderSources
         """;
 
     // Blinn-Phong with one directional and one point light (lit), or the plain colour (unlit,
-    // emissive); emission is added. Opaque draws write their glow into alpha, where the glow pass
+    // emissive, dot matrix); emission is added. A dot-matrix quad is one cell: a rounded dot of
+    // dotFill of its size, antialiased over one pixel's footprint, over a gap of a fifth of its colour;
+    // when the cell covers under about four pixels the dot fades into the cell's average, so a grid of
+    // cells never beats against the pixel grid. Opaque draws write their glow into alpha, where the glow pass
     // reads it; blended draws write their coverage there.
     public const string SCENE_FRAGMENT = """
         #version 330
@@ -37,7 +43,9 @@ internal static class ShaderSources
         in vec3 fragNormal;
         in vec4 fragColor;
         in vec3 fragEmission;
+        in vec2 fragTexCoord;
         uniform int shading;
+        uniform float dotFill;
         uniform int blended;
         uniform int doubleSided;
         uniform float specularStrength;
@@ -53,6 +61,20 @@ internal static class ShaderSources
         void main()
         {
             vec3 base = fragColor.rgb;
+            if (shading == 3)
+            {
+                vec2 p = abs(fragTexCoord - 0.5);
+                float halfSize = 0.5 * dotFill;
+                float corner = 0.35 * halfSize;
+                vec2 q = max(p - (halfSize - corner), 0.0);
+                float d = length(q) + min(max(p.x - (halfSize - corner), p.y - (halfSize - corner)), 0.0) - corner;
+                float footprint = max(length(fwidth(fragTexCoord)), 1e-4);
+                float shape = clamp(0.5 - d / footprint, 0.0, 1.0);
+                float average = dotFill * dotFill * (1.0 - 0.2146 * 0.35 * 0.35);
+                shape = mix(shape, average, smoothstep(0.25, 0.5, footprint));
+                base *= mix(0.2, 1.0, shape);
+            }
+
             vec3 rgb = base + fragEmission;
             if (shading == 0)
             {
@@ -79,7 +101,7 @@ internal static class ShaderSources
                     + fragEmission;
             }
 
-            float glow = shading == 2 ? 1.0 : clamp(max(fragEmission.r, max(fragEmission.g, fragEmission.b)), 0.0, 1.0);
+            float glow = shading >= 2 ? 1.0 : clamp(max(fragEmission.r, max(fragEmission.g, fragEmission.b)), 0.0, 1.0);
             finalColor = vec4(rgb, blended == 1 ? fragColor.a : glow);
         }
         """;

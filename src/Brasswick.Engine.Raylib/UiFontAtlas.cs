@@ -19,9 +19,11 @@ internal sealed class UiFontAtlas : IDisposable
     private readonly Dictionary<int, int> _glyphIndex;
     private readonly Glyph[] _glyphs;
     private readonly int _fallback;
+    private readonly bool _ownsAtlas = true;
 
-    private UiFontAtlas(Texture2D atlas, int baseSize, Glyph[] glyphs, Dictionary<int, int> glyphIndex, float ascent, float lineHeight)
+    private UiFontAtlas(Texture2D atlas, int baseSize, Glyph[] glyphs, Dictionary<int, int> glyphIndex, float ascent, float lineHeight, bool ownsAtlas = true)
     {
+        _ownsAtlas = ownsAtlas;
         Atlas = atlas;
         BaseSize = baseSize;
         _glyphs = glyphs;
@@ -100,7 +102,35 @@ internal sealed class UiFontAtlas : IDisposable
         return new UiFontAtlas(atlas, prepared.BaseSize, prepared.Glyphs, prepared.GlyphIndex, prepared.Ascent, prepared.LineHeight);
     }
 
-    public void Dispose() => RL.UnloadTexture(Atlas);
+    /// <summary>
+    /// Raylib's own small bitmap font, there whenever the window is: the last resort when no font file of
+    /// the content can be read. Its texture belongs to raylib.
+    /// </summary>
+    public static unsafe UiFontAtlas BuiltIn()
+    {
+        var font = RL.GetFontDefault();
+        var glyphs = new Glyph[font.GlyphCount];
+        var index = new Dictionary<int, int>(font.GlyphCount);
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            var info = font.Glyphs[i];
+            var rec = font.Recs[i];
+            glyphs[i] = new Glyph(info.OffsetX, info.OffsetY, info.AdvanceX != 0 ? info.AdvanceX : rec.Width + 1, rec);
+            index.TryAdd(info.Value, i);
+        }
+
+        RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        // The font is 10 px high with its baseline at 8 px; a line takes 12 px.
+        return new UiFontAtlas(font.Texture, font.BaseSize, glyphs, index, 0.8f, 1.2f, ownsAtlas: false);
+    }
+
+    public void Dispose()
+    {
+        if (_ownsAtlas)
+        {
+            RL.UnloadTexture(Atlas);
+        }
+    }
 
     /// <summary>The 'hhea' ascender, descender and line gap in font units, as the glyph rasterizer scales by them.</summary>
     private static bool TryReadVerticalMetrics(byte[] data, out short ascender, out short descender, out short lineGap)

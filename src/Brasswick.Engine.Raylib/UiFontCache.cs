@@ -46,6 +46,7 @@ internal sealed class UiFontCache : IDisposable
     private RlShader _shader;
     private int _edgeLocation = -1;
     private float _edge = -1f;
+    private UiFontAtlas? _builtIn;
 
     public RlShader Shader
     {
@@ -61,11 +62,23 @@ internal sealed class UiFontCache : IDisposable
         }
     }
 
-    /// <summary>The font of a label, or the default font, or null when neither loads.</summary>
-    public UiFontAtlas? Regular(GameRuntime runtime, string path)
+    /// <summary>The font of a label, or the default font, or raylib's built-in font when neither loads.</summary>
+    public UiFontAtlas Regular(GameRuntime runtime, string path)
     {
         var font = Load(runtime, path, report: true);
-        return font ?? (path == Text.DEFAULT_FONT ? null : Load(runtime, Text.DEFAULT_FONT, report: true));
+        font ??= path == Text.DEFAULT_FONT ? null : Load(runtime, Text.DEFAULT_FONT, report: true);
+        if (font is not null)
+        {
+            return font;
+        }
+
+        if (_builtIn is null)
+        {
+            runtime.Log.Warning("No UI font of the content can be loaded: texts use raylib's built-in font.");
+            _builtIn = UiFontAtlas.BuiltIn();
+        }
+
+        return _builtIn;
     }
 
     /// <summary>The bold face beside a font file, or null when there is none.</summary>
@@ -137,6 +150,8 @@ internal sealed class UiFontCache : IDisposable
 
         _fonts.Clear();
         _boldFonts.Clear();
+        _builtIn?.Dispose();
+        _builtIn = null;
         if (_shader.Id != 0)
         {
             RL.UnloadShader(_shader);
@@ -237,7 +252,9 @@ internal sealed class UiFontCache : IDisposable
         }
     }
 
-    // Latin-1 and Latin Extended-A cover the game's languages; a few punctuation marks and the euro sign.
+    // Latin-1 covers the game's languages; French adds Œ, œ and Ÿ, loanwords Š, š, Ž and ž. The rest of
+    // Latin Extended-A is left out: no text uses it, and some of its capitals (Ĵ) stand taller than the
+    // size the atlas is rendered at, which raylib warns about.
     private static int[] BuildCodepoints()
     {
         var list = new List<int>();
@@ -246,11 +263,12 @@ internal sealed class UiFontCache : IDisposable
             list.Add(c);
         }
 
-        for (var c = 160; c <= 383; c++)
+        for (var c = 160; c <= 255; c++)
         {
             list.Add(c);
         }
 
+        list.AddRange([0x152, 0x153, 0x160, 0x161, 0x178, 0x17D, 0x17E]);
         list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC]);
         return list.Distinct().ToArray();
     }

@@ -9,11 +9,18 @@ namespace Brasswick.Engine.Raylib;
 /// Lays out and draws labels: runs become glyphs of their size, face and colour; lines break at line
 /// feeds and, with word wrap, at the last space that keeps a line inside the rectangle (a word wider
 /// than the rectangle breaks between letters); lines share baselines by their largest glyphs and the
-/// block is aligned in the rectangle. Buffers grow to the longest label and are kept.
+/// block is aligned in the rectangle. Buffers grow to the longest label and are kept. A label whose text
+/// does not fit its rectangle (taller than it, or a word broken between letters) is reported once per
+/// change of its text, as a warning naming the label, the text and both sizes.
 /// </summary>
 internal sealed class UiTextPainter
 {
+    /// <summary>Canvas units a text may exceed its rectangle by before it counts as not fitting (rounding, outline).</summary>
+    public const float FIT_TOLERANCE = 0.5f;
+
     private readonly UiFontCache _fonts;
+    private readonly Dictionary<Text, int> _reported = new();
+    private bool _brokeWord;
     private Glyph[] _glyphs = new Glyph[256];
     private Line[] _lines = new Line[16];
     private int _glyphCount;
@@ -30,15 +37,11 @@ internal sealed class UiTextPainter
         }
 
         var regular = _fonts.Regular(runtime, text.Font);
-        if (regular is null)
-        {
-            return;
-        }
-
         var bold = HasBold(runs) ? _fonts.Bold(runtime, text.Font) : null;
         CollectGlyphs(text, runs, regular, bold, groupAlpha);
         BreakLines(text.WordWrap ? rect.Width : float.PositiveInfinity);
         MeasureLines(text, regular);
+        CheckFit(runtime, text, rect);
 
         RL.BeginShaderMode(_fonts.Shader);
         var anyThickened = DrawGlyphs(text, writer, rect, thickened: false);
@@ -107,6 +110,7 @@ internal sealed class UiTextPainter
     private void BreakLines(float maxWidth)
     {
         _lineCount = 0;
+        _brokeWord = false;
         var start = 0;
         var width = 0f;
         var lastSpace = -1;
@@ -139,6 +143,7 @@ internal sealed class UiTextPainter
                     AddLine(start, g);
                     start = g;
                     width = 0f;
+                    _brokeWord = true;
                 }
 
                 lastSpace = -1;
@@ -204,15 +209,52 @@ internal sealed class UiTextPainter
         }
     }
 
-    /// <summary>Draws the glyphs of one kind (thickened or not); returns whether any glyph is of the other kind.</summary>
-    private bool DrawGlyphs(Text text, in UiQuadWriter writer, UiRect rect, bool thickened)
+    /// <summary>The height of the laid-out block: every line's height, the last one's font size.</summary>
+    private float BlockHeight()
     {
-        _fonts.SetEdge(thickened ? UiFontCache.BOLD_EDGE : UiFontCache.EDGE);
         var total = 0f;
         for (var l = 0; l < _lineCount; l++)
         {
             total += l < _lineCount - 1 ? _lines[l].Height : _lines[l].Size;
         }
+
+        return total;
+    }
+
+    private void CheckFit(GameRuntime runtime, Text text, UiRect rect)
+    {
+        var height = BlockHeight();
+        var width = 0f;
+        for (var l = 0; l < _lineCount; l++)
+        {
+            width = MathF.Max(width, _lines[l].Width);
+        }
+
+        if (!_brokeWord && height <= rect.Height + FIT_TOLERANCE && width <= rect.Width + FIT_TOLERANCE)
+        {
+            return;
+        }
+
+        if (_reported.TryGetValue(text, out var revision) && revision == text.Revision)
+        {
+            return;
+        }
+
+        _reported[text] = text.Revision;
+        var path = text.Name;
+        for (var t = text.Transform.Parent; t is not null; t = t.Parent)
+        {
+            path = t.GameObject.Name + "/" + path;
+        }
+
+        runtime.Log.Warning($"Text of '{path}' does not fit its box{(_brokeWord ? " (a word breaks between letters)" : "")}: \"{text.Value}\" needs {width:0}x{height:0}, the box is {rect.Width:0}x{rect.Height:0}.");
+    }
+
+    /// <summary>Draws the glyphs of one kind (thickened or not); returns whether any glyph is of the other kind.</summary>
+    private bool DrawGlyphs(Text text, in UiQuadWriter writer, UiRect rect, bool thickened)
+    {
+        _fonts.SetEdge(thickened ? UiFontCache.BOLD_EDGE : UiFontCache.EDGE);
+        var total = BlockHeight();
 
         var alignment = text.Alignment;
         var top = alignment switch

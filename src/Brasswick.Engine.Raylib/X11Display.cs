@@ -10,18 +10,37 @@ internal static partial class X11Display
 {
     private const string LIBRARY = "libX11.so.6";
 
+    // A server that is resetting (its last client just left) refuses for a moment: ask again for up to 2 s.
+    private const int ATTEMPTS = 20;
+    private const int RETRY_MILLISECONDS = 100;
+
+    private static IntPtr _probeConnection;
+
     /// <summary>Null when a connection opens; otherwise what went wrong.</summary>
     public static string? Probe()
     {
+        if (_probeConnection != IntPtr.Zero)
+        {
+            return null;
+        }
+
         try
         {
             var display = XOpenDisplay(IntPtr.Zero);
+            for (var attempt = 1; display == IntPtr.Zero && attempt < ATTEMPTS; attempt++)
+            {
+                Thread.Sleep(RETRY_MILLISECONDS);
+                display = XOpenDisplay(IntPtr.Zero);
+            }
+
             if (display == IntPtr.Zero)
             {
                 return "the X server named by DISPLAY cannot be reached or refused the connection (no server there, or no authorisation)";
             }
 
-            _ = XCloseDisplay(display);
+            // Kept open: closing it just before GLFW opens its own connection has made GLFW's fail now and
+            // then on Xvfb (and raylib then crashes). One idle connection for the process's life is cheap.
+            _probeConnection = display;
             return null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -32,7 +51,4 @@ internal static partial class X11Display
 
     [LibraryImport(LIBRARY)]
     private static partial IntPtr XOpenDisplay(IntPtr name);
-
-    [LibraryImport(LIBRARY)]
-    private static partial int XCloseDisplay(IntPtr display);
 }

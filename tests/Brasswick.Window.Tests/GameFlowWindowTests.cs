@@ -5,7 +5,7 @@ namespace Brasswick.Window.Tests;
 
 /// <summary>
 /// A time game in "G01" drawn by the real window, in-process, on a stepped clock (1/60 s a frame): the
-/// command-line starter prepares and starts it, the test raises the balls' scores itself. Runs alone:
+/// scene flow prepares and starts it as the command line opens it, the test raises the balls' scores itself. Runs alone:
 /// raylib keeps one window per process.
 /// </summary>
 [Collection(DisplayCollection.NAME)]
@@ -35,7 +35,9 @@ public sealed class GameFlowWindowTests
                 return PngImage.Load(path);
             }
 
-            Assert.True(CommandLineGameStarter.SelectGame(game.GameData, GameModeType.MODE_TIME, null));
+            Assert.True(GameBootstrap.SelectGame(game.GameData, GameModeType.MODE_TIME, null));
+            // A player who has time mode is past the first two challenges, where the fire meter is not shown.
+            GameSettings.CurrentChallengeNum = 2;
             game.OpenScene("G01", startGame: true);
 
             var resting = Shot("resting", 4.5);

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 
@@ -8,10 +7,9 @@ namespace Brasswick.Window.Tests;
 /// The light show in the real window: the neon developer overlay's buttons pressed with the real mouse
 /// light the tubes with the test shows and burst the fireworks; each location's set looks its own.
 /// </summary>
-[Collection(REAL_MOUSE)]
+[Collection(DisplayCollection.NAME)]
 public sealed class NeonWindowTests
 {
-    private const string REAL_MOUSE = "Real mouse on the display";
     private const string NO_DISPLAY = "No display: run the window tests under xvfb-run (see README).";
     private const int SECONDS = 9;
 
@@ -24,7 +22,7 @@ public sealed class NeonWindowTests
     public void The_overlay_buttons_pressed_with_the_mouse_light_the_tubes_and_burst_fireworks()
     {
         Skip.IfNot(AppProcess.HasDisplay, NO_DISPLAY);
-        var xdotool = FindOnPath("xdotool");
+        var xdotool = Xdotool.Find();
         Skip.If(xdotool is null, "xdotool is not installed (apt-get install xdotool).");
         var folder = AppProcess.NewTempFolder();
 
@@ -47,6 +45,20 @@ public sealed class NeonWindowTests
         var whiteBefore = Share(before, (0.78, 0.9, 0.03, 0.33), White) + Share(before, (0.1, 0.22, 0.03, 0.33), White);
         var whiteAfter = Share(after, (0.78, 0.9, 0.03, 0.33), White) + Share(after, (0.1, 0.22, 0.03, 0.33), White);
         Assert.True(whiteAfter > whiteBefore + 0.01, $"the main tubes show the test show: white {whiteBefore:P1} idle, {whiteAfter:P1} after the press");
+    }
+
+    [Fact]
+    public void Neon_test_is_listed_in_the_help_and_a_headless_game_with_it_runs_without_errors()
+    {
+        var (helpCode, help, _) = AppProcess.Run(TimeSpan.FromSeconds(60), "--help");
+        Assert.Equal(0, helpCode);
+        Assert.Contains("--neon-test", help, StringComparison.Ordinal);
+
+        var (exitCode, output, error) = AppProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--scene", "G05", "--neon-test", "--mode", "practice", "--seconds", "8", "--data-dir", AppProcess.NewTempFolder());
+        Assert.True(exitCode == 0, error);
+        Assert.DoesNotContain("[error]", output, StringComparison.Ordinal);
+        Assert.DoesNotContain("Wrong state", output, StringComparison.Ordinal);
+        Assert.DoesNotContain("WRONG state", output, StringComparison.Ordinal);
     }
 
     [SkippableFact]
@@ -91,12 +103,12 @@ public sealed class NeonWindowTests
         game.BeginErrorReadLine();
         try
         {
-            var window = Xdotool(xdotool, "search", "--sync", "--onlyvisible", "--pid", game.Id.ToString(CultureInfo.InvariantCulture), "--name", "^Brasswick$")
+            var window = Xdotool.Run(xdotool, TimeSpan.FromSeconds(60), "search", "--sync", "--onlyvisible", "--pid", game.Id.ToString(CultureInfo.InvariantCulture), "--name", "^Brasswick$")
                 .Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
             // The run ends SECONDS after its window opens: press so that the last frame falls inside the
             // test show (3 s) and while the sparks of the fireworks fly (about 5 s).
             Thread.Sleep(TimeSpan.FromSeconds(SECONDS - 2.2));
-            Xdotool(xdotool, "windowraise", window, "mousemove", "--window", window, $"{BUTTON_X}", $"{MAIN_AND_WING_Y}", "sleep", "0.1", "mousedown", "1", "sleep", "0.15", "mouseup", "1", "sleep", "0.2",
+            Xdotool.Run(xdotool, TimeSpan.FromSeconds(60), "windowraise", window, "mousemove", "--window", window, $"{BUTTON_X}", $"{MAIN_AND_WING_Y}", "sleep", "0.1", "mousedown", "1", "sleep", "0.15", "mouseup", "1", "sleep", "0.2",
                 "mousemove", "--window", window, $"{BUTTON_X}", $"{FIREWORKS_Y}", "sleep", "0.1", "mousedown", "1", "sleep", "0.15", "mouseup", "1");
             Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)), "the game stops after its --seconds");
             game.WaitForExit();
@@ -149,27 +161,6 @@ public sealed class NeonWindowTests
         return hits / (double)total;
     }
 
-    private static string Xdotool(string xdotool, params string[] args)
-    {
-        var start = new ProcessStartInfo(xdotool) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(60)))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"xdotool {args[0]} did not finish.");
-        }
-
-        Assert.True(process.ExitCode == 0, $"xdotool {args[0]} failed: {error.Result}");
-        return output.Result;
-    }
-
     private static void Append(StringBuilder output, string? line)
     {
         if (line is not null)
@@ -180,10 +171,4 @@ public sealed class NeonWindowTests
             }
         }
     }
-
-    private static string? FindOnPath(string program) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "")
-            .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
-            .Select(dir => Path.Combine(dir, program))
-            .FirstOrDefault(File.Exists);
 }

@@ -13,9 +13,9 @@ public sealed class SetWindowTests
         var folder = AppProcess.NewTempFolder();
         var shot = Path.Combine(folder, "g01.png");
 
-        var (exitCode, _, error) = AppProcess.Run(TimeSpan.FromSeconds(90), "--scene", "G01", "--seconds", "3", "--screenshot", shot, "--data-dir", folder);
+        var (exitCode, output, error) = AppProcess.Run(TimeSpan.FromSeconds(90), "--scene", "G01", "--seconds", "3", "--screenshot", shot, "--data-dir", folder);
 
-        Assert.True(exitCode == 0, error);
+        Assert.True(exitCode == 0, $"exit {exitCode}: {error}{output}");
         var frame = PngImage.Load(shot);
         // Regions as parts of the portrait frame: LCD and marquee at the top, basket below it, tubes up
         // both sides, the stool's balls at the bottom.

@@ -13,14 +13,13 @@ public sealed class WindowTests
         var folder = AppProcess.NewTempFolder();
         var shot = Path.Combine(folder, "set.png");
 
-        var (exitCode, _, error) = AppProcess.Run(TimeSpan.FromSeconds(90), "--seconds", "2", "--screenshot", shot, "--data-dir", folder);
+        var (exitCode, _, error) = AppProcess.Run(TimeSpan.FromSeconds(90), "--scene", "G01", "--seconds", "2", "--screenshot", shot, "--data-dir", folder);
 
         Assert.True(exitCode == 0, error);
         var image = PngImage.Load(shot);
         Assert.True(image.Width > 100 && image.Height > image.Width, $"a portrait frame, got {image.Width}x{image.Height}");
 
-        // Without --scene the window shows the first location's set: a lit, many-coloured frame, not the
-        // backend's dark no-camera fill.
+        // The first location's set: a lit, many-coloured frame, not the backend's dark no-camera fill.
         var colours = new HashSet<(int, int, int)>();
         var dark = 0;
         var samples = 0;

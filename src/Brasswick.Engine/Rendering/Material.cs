@@ -28,6 +28,7 @@ public sealed class Material
         EnableInstancing = source.EnableInstancing;
         Specular = source.Specular;
         Shininess = source.Shininess;
+        DotFill = source.DotFill;
         _colors.CopyFrom(source._colors);
     }
 
@@ -52,6 +53,9 @@ public sealed class Material
 
     /// <summary>Tightness of the lit highlight (Blinn-Phong exponent).</summary>
     public float Shininess { get; set; } = 32f;
+
+    /// <summary>For <see cref="MaterialKind.DotMatrix"/>: the share of its cell a dot covers, across and up.</summary>
+    public float DotFill { get; set; } = 0.8f;
 
     /// <summary>The "_BaseColor" property.</summary>
     public Color Color

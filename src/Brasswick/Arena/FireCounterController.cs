@@ -35,6 +35,9 @@ public sealed class FireCounterController : Behaviour
 
     public const float BONUS_TIME_SOUND_VOLUME = 0.7f;
 
+    /// <summary>Distance from its target (a hundredth of the bar) at which the shown fill snaps onto it.</summary>
+    public const float FILL_SNAP = 0.01f;
+
     public static readonly Vector4 RED = new(1f, 0f, 0f, 1f);
     public static readonly Vector4 WHITE = Vector4.One;
 
@@ -231,10 +234,17 @@ public sealed class FireCounterController : Behaviour
         }
     }
 
+    /// <summary>
+    /// Eases the shown fill toward the counter, and snaps it onto the counter once within
+    /// <see cref="FILL_SNAP"/>: an ease alone never reaches its target in single precision, and the bar
+    /// must show exactly full for a score on a full bar to be ignored.
+    /// </summary>
     private void EaseCounter()
     {
         var shown = FireCounterValue.FillAmount;
-        FireCounterValue.FillAmount = shown + ((_currentFireCounterValue - shown) * Math.Clamp(2f * Speed * Time.DeltaTime, 0f, 1f));
+        var target = _currentFireCounterValue;
+        var next = shown + ((target - shown) * Math.Clamp(2f * Speed * Time.DeltaTime, 0f, 1f));
+        FireCounterValue.FillAmount = MathF.Abs(target - next) < FILL_SNAP ? target : next;
     }
 
     private void CycleColor()

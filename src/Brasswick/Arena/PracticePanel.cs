@@ -20,6 +20,14 @@ public static class PracticePanel
 
     public static readonly Vector2 SWITCH_OFFSET = new(40f, 420f);
 
+    /// <summary>The ON/OFF label's box: its centre from the switch's left edge, and its width (an "OFF" at 42 is about 70 wide).</summary>
+    public const float LABEL_CENTER_X = 195f;
+    public const float LABEL_WIDTH = 80f;
+
+    /// <summary>The lamp's size and its distance from the switch's right edge.</summary>
+    public const float LAMP_SIZE = 44f;
+    public const float LAMP_MARGIN = 16f;
+
     private static readonly Vector4 _panelColor = new(0.05f, 0.03f, 0.12f, 0.75f);
     private static readonly Vector4 _captionColor = new(0.75f, 0.85f, 1f, 1f);
 
@@ -50,13 +58,14 @@ public static class PracticePanel
         background.CornerRadius = 24f;
         var button = panel.GameObject.AddComponent<PracticeSwitch>();
 
-        var title = Element("Caption", panel.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 1f), new Vector2(24f, 0f), new Vector2(150f, 0f), new Vector2(0f, 0.5f));
+        // Left to right: the caption, the ON/OFF label, the lamp, each clear of the next.
+        var title = Element("Caption", panel.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 1f), new Vector2(20f, 0f), new Vector2(135f, 0f), new Vector2(0f, 0.5f));
         Label(title, caption, 38f, _captionColor);
 
-        var state = Element("OnOff", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(70f, 0f), new Vector2(90f, 0f));
+        var state = Element("OnOff", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(LABEL_CENTER_X - (SWITCH_SIZE.X / 2f), 0f), new Vector2(LABEL_WIDTH, 0f));
         var label = Label(state, PracticeController.LABEL_OFF, 42f, Vector4.One);
 
-        var lampRect = Element("Lamp", panel.Transform, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-40f, 0f), new Vector2(44f, 44f));
+        var lampRect = Element("Lamp", panel.Transform, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-LAMP_MARGIN, 0f), new Vector2(LAMP_SIZE, LAMP_SIZE));
         var lamp = lampRect.GameObject.AddComponent<Image>();
         lamp.CornerRadius = 22f;
         lamp.RaycastTarget = false;

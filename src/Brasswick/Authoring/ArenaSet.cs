@@ -37,7 +37,8 @@ public sealed class ArenaSet : Behaviour
 
     public BasketRig Basket { get; internal set; } = null!;
 
-    public LcdPanel Lcd { get; internal set; } = null!;
+    /// <summary>The scoreboard.</summary>
+    public LCDController Lcd { get; internal set; } = null!;
 
     public NeonTube NeonLeft { get; internal set; } = null!;
 

@@ -31,7 +31,7 @@ public static class ArenaSetBuilder
         BuildCabinet(parts, t, look);
         PlayfieldBuilder.Build(parts, t, look, set);
         set.Basket = BasketBuilder.Build(parts, t, look);
-        set.Lcd = BuildLcd(parts, t, look);
+        set.Lcd = LcdPanel.BuildGame(t, look);
         set.NeonLeft = MainTube(parts, t, look, -1f);
         set.NeonRight = MainTube(parts, t, look, 1f);
         set.NeonWingLeft = Wing(parts, t, look, -1f);
@@ -109,28 +109,6 @@ public static class ArenaSetBuilder
         parts.Block("Cabinet", parent, new Vector3(0f, SetLayout.CABINET_HEIGHT / 2f, SetLayout.CABINET_FRONT_Z + (depth / 2f)), new Vector3(2f * SetLayout.CABINET_HALF_WIDTH, SetLayout.CABINET_HEIGHT, depth), SetMaterials.Lit("Cabinet", look.Cabinet, 0.3f), SetPhysics.Set);
         var trim = SetMaterials.Emissive("Cabinet trim", look.LcdFrame);
         parts.Panel("Marquee", parent, new Vector3(0f, SetLayout.CABINET_HEIGHT - 0.03f, SetLayout.CABINET_FRONT_Z - 0.012f), new Vector3(2f * SetLayout.CABINET_HALF_WIDTH, 0.05f, 0.02f), trim);
-    }
-
-    private static LcdPanel BuildLcd(SetParts parts, Transform parent, LocationLook look)
-    {
-        var go = SetParts.Node("LCD", parent, Vector3.Zero);
-        var lcd = go.AddComponent<LcdPanel>();
-        lcd.Renderer = go.AddComponent<InstancedMeshRenderer>();
-        lcd.Mesh = parts.UnitQuad;
-        lcd.MaterialInstanced = new Material("LCD dots", MaterialKind.Emissive) { Color = Color.White, EnableInstancing = true };
-        lcd.InitTileColor = look.LcdDot;
-        lcd.InitBackgroundColor = look.LcdBackground;
-        lcd.ShowRestingPicture();
-
-        var frame = SetMaterials.Emissive("LCD frame", look.LcdFrame);
-        var center = SetLayout.LCD_BACKGROUND_POSITION - new Vector3(0f, 0f, 0.006f);
-        var size = SetLayout.LCD_BACKGROUND_SCALE;
-        const float bar = 0.025f;
-        parts.Panel("LcdFrameTop", go.Transform, center + new Vector3(0f, (size.Y + bar) / 2f, 0f), new Vector3(size.X + (2f * bar), bar, 0.012f), frame);
-        parts.Panel("LcdFrameBottom", go.Transform, center - new Vector3(0f, (size.Y + bar) / 2f, 0f), new Vector3(size.X + (2f * bar), bar, 0.012f), frame);
-        parts.Panel("LcdFrameLeft", go.Transform, center - new Vector3((size.X + bar) / 2f, 0f, 0f), new Vector3(bar, size.Y, 0.012f), frame);
-        parts.Panel("LcdFrameRight", go.Transform, center + new Vector3((size.X + bar) / 2f, 0f, 0f), new Vector3(bar, size.Y, 0.012f), frame);
-        return lcd;
     }
 
     private static NeonTube MainTube(SetParts parts, Transform parent, LocationLook look, float side)

@@ -48,6 +48,8 @@ public sealed class GameBootstrap
         content.RegisterResources(runtime.Resources);
         // The neon shows are checked at start like the rest of the content, not when a game scene first loads.
         LightShowContent.Of(runtime);
+        // So are the scoreboard's animations.
+        LcdPanel.Content(runtime);
         runtime.SetService(store);
         var localization = LocalizationService.Load(runtime.Resources, runtime.Log);
         runtime.SetService(localization);
@@ -76,36 +78,83 @@ public sealed class GameBootstrap
     }
 
     /// <summary>
-    /// Loads a game scene over the persistent one and makes it active once built (next frame). With
-    /// <paramref name="startGame"/> the command-line starter prepares and starts the selected game there;
-    /// with <paramref name="autoplay"/> the bot plays it through the pointer.
+    /// Opens the first content scene of a run. The splash, the menu, and a game scene whose game is to be
+    /// played (<paramref name="startGame"/>) open through the scene controller, as the scene flow opens
+    /// them: a game scene is prepared, announced, and its game starts 2.6 s later (a challenge from its
+    /// popup). A game scene without a game is only loaded and made active, a set to look at. With
+    /// <paramref name="autoplay"/> the bot plays the game through the pointer.
     /// </summary>
-    public SceneOperation OpenScene(string sceneName, bool startGame, bool autoplay = false)
+    public void OpenScene(string sceneName, bool startGame, bool autoplay = false)
     {
         if (!Runtime.Scenes.IsRegistered(sceneName) || sceneName == GameScenes.PERSISTENT_SCENE)
         {
-            throw new GameSetupException($"--scene {sceneName}: the game has no such scene ({string.Join(", ", GameScenes.LocationScenes)}).");
+            throw new GameSetupException($"--scene {sceneName}: the game has no such scene ({string.Join(", ", GameScenes.ContentScenes)}).");
         }
 
-        var load = Runtime.Scenes.LoadSceneAsync(sceneName);
-        load.Completed += loaded =>
+        if (startGame || !GameScenes.LocationScenes.Contains(sceneName))
         {
-            if (loaded.Scene is not { } scene)
+            SceneController.Instance!.Open(sceneName);
+            if (autoplay)
+            {
+                AutoplayWhenLoaded(sceneName);
+            }
+
+            return;
+        }
+
+        Runtime.Scenes.LoadSceneAsync(sceneName).Completed += loaded =>
+        {
+            if (loaded.Scene is { } scene)
+            {
+                Runtime.Scenes.SetActiveScene(scene);
+            }
+        };
+    }
+
+    /// <summary>Puts the bot into the scene once the scene flow has announced it; in a challenge it also presses the popup's Start.</summary>
+    public static void AutoplayWhenLoaded(string sceneName)
+    {
+        var channel = EventChannels.SceneEventChannel;
+        channel.OnSceneLoaded.Subscribe(OnLoaded);
+
+        void OnLoaded(string loaded)
+        {
+            if (loaded != sceneName)
             {
                 return;
             }
 
-            Runtime.Scenes.SetActiveScene(scene);
-            if (startGame)
-            {
-                CommandLineGameStarter.Begin();
-            }
+            channel.OnSceneLoaded.Unsubscribe(OnLoaded);
+            var bot = new GameObject("AutoplayBot");
+            bot.AddComponent<AutoplayBot>();
+            bot.AddComponent<ChallengeAutostart>();
+        }
+    }
 
-            if (autoplay)
-            {
-                new GameObject("AutoplayBot").AddComponent<AutoplayBot>();
-            }
-        };
-        return load;
+    /// <summary>
+    /// Selects the mode and, for challenges, the challenge: the zero-based <paramref name="challengeIndex"/>
+    /// or, when null, the stored current one. A challenge given by number is only tried: finishing it does
+    /// not move the stored current challenge. False when the catalogue has no such challenge.
+    /// </summary>
+    public static bool SelectGame(GameSettingsData data, GameModeType mode, int? challengeIndex)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        GameSettings.SelectedGameMode = mode;
+        if (mode != GameModeType.MODE_CHALLENGE)
+        {
+            return true;
+        }
+
+        var index = challengeIndex ?? GameSettings.CurrentChallengeNum;
+        var challenges = data.challengesData.challengeDataList;
+        if (index < 0 || index >= challenges.Count)
+        {
+            return false;
+        }
+
+        GameSettings.CurrentChallengeNum = index;
+        GameSettings.CurrentChallengeData = challenges[index];
+        GameSettings.ChallengeTried = challengeIndex is not null;
+        return true;
     }
 }

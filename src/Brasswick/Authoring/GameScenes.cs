@@ -11,6 +11,9 @@ public static class GameScenes
     /// <summary>The game scene of each location, in catalogue order.</summary>
     public static IReadOnlyList<string> LocationScenes { get; } = ["G01", "G02", "G03", "G05", "G08"];
 
+    /// <summary>Every scene a run can open over the persistent one.</summary>
+    public static IReadOnlyList<string> ContentScenes { get; } = [SceneController.SPLASH_SCENE, SceneController.MENU_SCENE, SceneController.SHOP_SCENE, .. LocationScenes];
+
     /// <summary>
     /// Registers the scenes. A game scene always holds its match objects; with <paramref name="dressForViewing"/>
     /// it also shows the stool and balls in use at rest, for looking at the set when no game will run (a
@@ -20,6 +23,8 @@ public static class GameScenes
     {
         ArgumentNullException.ThrowIfNull(scenes);
         scenes.Register(PERSISTENT_SCENE, BuildPersistentScene);
+        scenes.Register(SceneController.SPLASH_SCENE, _ => SplashSceneBuilder.Build());
+        scenes.Register(SceneController.MENU_SCENE, _ => MenuSceneBuilder.Build());
         for (var i = 0; i < LocationScenes.Count; i++)
         {
             var location = i;
@@ -41,6 +46,7 @@ public static class GameScenes
         EngineObject.Instantiate(AudioTemplates.SoundManager(clips));
         SceneFlowBuilder.Build();
         PopupTemplates.RegisterOnce(GameRuntime.Current.Resources);
+        EndPopupTemplates.RegisterOnce(GameRuntime.Current.Resources);
     }
 
     /// <summary>The location's arcade set with the match objects, dressed when asked.</summary>

@@ -4,79 +4,87 @@ using Brasswick.Engine;
 namespace Brasswick;
 
 /// <summary>
-/// The dot-matrix scoreboard's display: <see cref="XSize"/> × <see cref="YSize"/> dots and one background
-/// quad drawn by <see cref="Renderer"/> in one instanced draw, one colour per instance. Dot (column c,
-/// row r) is instance r × XSize + c at world position ((XOffset + c) × XSpacing, (YOffset + r) × YSpacing, Z)
-/// with scale <see cref="MeshScale"/>; the background is the last instance. The renderer's object sits
-/// at the world origin, so instance transforms are world transforms.
+/// The dot-matrix scoreboard's panel on the cabinet: a display of <see cref="SetLayout.LCD_COLUMNS"/> ×
+/// <see cref="SetLayout.LCD_ROWS"/> dots and a background quad in one instanced draw, framed by glowing
+/// bars, with the animations of the shipped LCD content. The display's object sits at the world origin,
+/// so its instance transforms are world transforms.
 /// </summary>
-public sealed class LcdPanel : Behaviour
+public static class LcdPanel
 {
-    private readonly MaterialPropertyBlock _block = new();
-    private Color[] _colors = [];
+    /// <summary>How much of its cell a lit dot covers, across and up.</summary>
+    public const float DOT_FILL = SetLayout.LCD_DOT_SIZE / SetLayout.LCD_SPACING;
 
-    public InstancedMeshRenderer Renderer { get; internal set; } = null!;
+    /// <summary>Reads and checks the LCD content for the panel's display.</summary>
+    public static LcdContent LoadContent(string contentRoot) => LcdContent.Load(contentRoot, SetLayout.LCD_COLUMNS, SetLayout.LCD_ROWS);
 
-    /// <summary>The quad drawn for every dot and for the background.</summary>
-    public Mesh Mesh { get; internal set; } = null!;
-
-    /// <summary>Emissive, instanced: each instance shows its own "_BaseColor".</summary>
-    public Material MaterialInstanced { get; internal set; } = null!;
-
-    public int XSize { get; internal set; } = SetLayout.LCD_COLUMNS;
-
-    public int YSize { get; internal set; } = SetLayout.LCD_ROWS;
-
-    public float XSpacing { get; internal set; } = SetLayout.LCD_SPACING;
-
-    public float YSpacing { get; internal set; } = SetLayout.LCD_SPACING;
-
-    public float XOffset { get; internal set; } = SetLayout.LCD_X_OFFSET;
-
-    public float YOffset { get; internal set; } = SetLayout.LCD_Y_OFFSET;
-
-    public float Z { get; internal set; } = SetLayout.LCD_Z;
-
-    public Vector3 MeshScale { get; internal set; } = new(SetLayout.LCD_DOT_SIZE, SetLayout.LCD_DOT_SIZE, 1f);
-
-    public Vector3 BackgroundPosition { get; internal set; } = SetLayout.LCD_BACKGROUND_POSITION;
-
-    public Vector3 BackgroundScale { get; internal set; } = SetLayout.LCD_BACKGROUND_SCALE;
-
-    /// <summary>Every dot's colour while nothing plays.</summary>
-    public Color InitTileColor { get; internal set; }
-
-    /// <summary>The background quad's colour, always.</summary>
-    public Color InitBackgroundColor { get; internal set; }
-
-    /// <summary>Dots plus the background quad.</summary>
-    public int InstanceCount => (XSize * YSize) + 1;
-
-    /// <summary>World position of a dot.</summary>
-    public Vector3 DotPosition(int column, int row) => new((XOffset + column) * XSpacing, (YOffset + row) * YSpacing, Z);
-
-    /// <summary>Lays the dots and the background out and shows the resting picture: every dot in <see cref="InitTileColor"/>.</summary>
-    public void ShowRestingPicture()
+    /// <summary>
+    /// The runtime's LCD content: registered by the host after its content checks, else read now from
+    /// the content root and registered.
+    /// </summary>
+    public static LcdContent Content(GameRuntime runtime)
     {
-        var count = InstanceCount;
-        var matrices = new Matrix4x4[count];
-        _colors = new Color[count];
-        for (var r = 0; r < YSize; r++)
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (runtime.Resources.Load<LcdContent>(LcdContent.RESOURCE) is { } registered)
         {
-            for (var c = 0; c < XSize; c++)
-            {
-                var i = (r * XSize) + c;
-                matrices[i] = Matrix4x4.CreateScale(MeshScale) * Matrix4x4.CreateTranslation(DotPosition(c, r));
-                _colors[i] = InitTileColor;
-            }
+            return registered;
         }
 
-        matrices[count - 1] = Matrix4x4.CreateScale(BackgroundScale) * Matrix4x4.CreateTranslation(BackgroundPosition);
-        _colors[count - 1] = InitBackgroundColor;
-        Renderer.Mesh = Mesh;
-        Renderer.Material = MaterialInstanced;
-        Renderer.SetInstances(matrices);
-        _block.SetColorArray(Shader.BASE_COLOR_ID, _colors);
-        Renderer.SetPropertyBlock(_block);
+        var content = LoadContent(runtime.Resources.ContentRoot);
+        content.RegisterResources(runtime.Resources);
+        return content;
+    }
+
+    /// <summary>A display of type <typeparamref name="T"/> on the object "LCD" under <paramref name="parent"/>, with its frame.</summary>
+    public static T Build<T>(Transform? parent, LocationLook look)
+        where T : LCDDisplay, new()
+    {
+        ArgumentNullException.ThrowIfNull(look);
+        var parts = SetParts.Of(GameRuntime.Current);
+        var go = SetParts.Node("LCD", parent, Vector3.Zero);
+        var display = go.AddComponent<T>();
+        go.AddComponent<InstancedMeshRenderer>();
+        display.Mesh = parts.UnitQuad;
+        // Each quad is a whole cell; the material lights the dot inside it and keeps it clean at any size.
+        display.MaterialInstanced = new Material("LCD dots", MaterialKind.DotMatrix) { Color = Color.White, EnableInstancing = true, DotFill = DOT_FILL };
+        display.Layer = GameLayers.SET;
+        display.XSize = SetLayout.LCD_COLUMNS;
+        display.YSize = SetLayout.LCD_ROWS;
+        display.XSpacing = SetLayout.LCD_SPACING;
+        display.YSpacing = SetLayout.LCD_SPACING;
+        display.XOffset = SetLayout.LCD_X_OFFSET;
+        display.YOffset = SetLayout.LCD_Y_OFFSET;
+        display.Z = SetLayout.LCD_Z;
+        display.MeshScale = new Vector3(SetLayout.LCD_SPACING, SetLayout.LCD_SPACING, 1f);
+        display.BackgroundPosition = SetLayout.LCD_BACKGROUND_POSITION;
+        display.BackgroundScale = SetLayout.LCD_BACKGROUND_SCALE;
+        display.DefaultFPS = SetLayout.LCD_DEFAULT_FPS;
+        display.InitTileColor = look.LcdDot;
+        display.InitBackgroundColor = look.LcdBackground;
+
+        var frame = SetMaterials.Emissive("LCD frame", look.LcdFrame);
+        var center = SetLayout.LCD_BACKGROUND_POSITION - new Vector3(0f, 0f, 0.006f);
+        var size = SetLayout.LCD_BACKGROUND_SCALE;
+        const float bar = 0.025f;
+        parts.Panel("LcdFrameTop", go.Transform, center + new Vector3(0f, (size.Y + bar) / 2f, 0f), new Vector3(size.X + (2f * bar), bar, 0.012f), frame);
+        parts.Panel("LcdFrameBottom", go.Transform, center - new Vector3(0f, (size.Y + bar) / 2f, 0f), new Vector3(size.X + (2f * bar), bar, 0.012f), frame);
+        parts.Panel("LcdFrameLeft", go.Transform, center - new Vector3((size.X + bar) / 2f, 0f, 0f), new Vector3(bar, size.Y, 0.012f), frame);
+        parts.Panel("LcdFrameRight", go.Transform, center + new Vector3((size.X + bar) / 2f, 0f, 0f), new Vector3(bar, size.Y, 0.012f), frame);
+        return display;
+    }
+
+    /// <summary>The game scene's scoreboard, playing the shipped game animations.</summary>
+    public static LCDController BuildGame(Transform? parent, LocationLook look)
+    {
+        var display = Build<LCDController>(parent, look);
+        Content(GameRuntime.Current).ConfigureGame(display);
+        return display;
+    }
+
+    /// <summary>The shop's display, idling with the shipped shop animation once "ShopScene" has loaded.</summary>
+    public static LCDShopController BuildShop(Transform? parent, LocationLook look)
+    {
+        var display = Build<LCDShopController>(parent, look);
+        Content(GameRuntime.Current).ConfigureShop(display);
+        return display;
     }
 }

@@ -30,6 +30,32 @@ internal static class PlayfieldBuilder
         BuildTiles(parts, playfield, look, set, slope, normal);
         var ledge = SetMaterials.Emissive("Ledge", Color.White);
         set.Ledges = [BuildSideWall(parts, playfield, look, ledge, -1f), BuildSideWall(parts, playfield, look, ledge, 1f)];
+        BuildGuards(playfield);
+    }
+
+    /// <summary>
+    /// Invisible guards over the tray's side and front walls, up to the cabinet's height: a ball that flies
+    /// out over the tray meets them and falls back into it. They stand outside the tray's width, clear of the
+    /// throw lane, and their thickness keeps a 12 m/s ball from passing one in a step.
+    /// </summary>
+    private static void BuildGuards(Transform playfield)
+    {
+        const float thickness = SetLayout.GUARD_THICKNESS;
+        const float inner = SetLayout.TRAY_HALF_WIDTH + 0.04f;
+        const float front = SetLayout.TRAY_FRONT_Z - 0.04f;
+        const float back = SetLayout.TRAY_BACK_Z;
+        const float bottom = SetLayout.GUARD_BOTTOM;
+        const float top = SetLayout.CABINET_HEIGHT;
+        var sideLength = back - front + thickness;
+        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            var center = new Vector3(side * (inner + (thickness / 2f)), (bottom + top) / 2f, (front + back - thickness) / 2f);
+            SetParts.Solid(side < 0f ? "LeftGuard" : "RightGuard", playfield, center, new Vector3(thickness, top - bottom, sideLength), SetPhysics.Set);
+        }
+
+        const float frontTop = SetLayout.FRONT_GUARD_TOP;
+        var frontCenter = new Vector3(0f, (bottom + frontTop) / 2f, front - (thickness / 2f));
+        SetParts.Solid("FrontGuard", playfield, frontCenter, new Vector3(2f * (inner + thickness), frontTop - bottom, thickness), SetPhysics.Set);
     }
 
     /// <summary>Half the width between the side walls at depth z.</summary>

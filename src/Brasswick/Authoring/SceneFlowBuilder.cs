@@ -45,6 +45,7 @@ public static class SceneFlowBuilder
         controller._blockingImage = blockingImage;
         EngineObject.DontDestroyOnLoad(root);
 
+        root.AddComponent<DesktopControls>();
         new GameObject(COINS_OBJECT).AddComponent<CoinsManager>();
         return controller;
     }

@@ -38,6 +38,29 @@ public static class SetLayout
     /// <summary>Height of the tray's walls above its floor: what keeps a bouncing ball in (drawn lower, the rest is clear).</summary>
     public const float TRAY_WALL_HEIGHT = 0.5f;
 
+    /// <summary>The tray's floor rises this much from its centre line to each side wall, so that balls come to rest near the centre line.</summary>
+    public const float TRAY_FUNNEL_DEGREES = 4f;
+
+    /// <summary>A held ball stays within this distance of the centre line: inside the tray's walls.</summary>
+    public const float DRAG_HALF_WIDTH = TRAY_HALF_WIDTH - BALL_RADIUS;
+
+    // The guards: invisible walls over the tray's side and front walls, up to the cabinet's height, that
+    // return a ball flying out of the machine. They stand outside the throw lane (the tray's width), and
+    // are thick enough that a 12 m/s ball cannot pass them in one 0.01 s step.
+    public const float GUARD_THICKNESS = 0.2f;
+    public const float GUARD_BOTTOM = 1.0f;
+    public const float FRONT_GUARD_TOP = 3.0f;
+
+    /// <summary>Corner of the box a ball in play never leaves (the cabinet and the space over its tray); a ball outside it is returned.</summary>
+    public static readonly Vector3 PLAY_BOUNDS_MIN = new(-1.1f, 0.6f, -1.8f);
+
+    public static readonly Vector3 PLAY_BOUNDS_MAX = new(1.1f, 7f, 2.2f);
+
+    /// <summary>Corner of the tray's box: a ball at rest inside it is where it belongs; at rest elsewhere it is returned.</summary>
+    public static readonly Vector3 TRAY_REST_MIN = new(-TRAY_HALF_WIDTH, TRAY_FLOOR_FRONT_Y - 0.1f, TRAY_FRONT_Z);
+
+    public static readonly Vector3 TRAY_REST_MAX = new(TRAY_HALF_WIDTH, TRAY_FLOOR_FRONT_Y + TRAY_WALL_HEIGHT, TRAY_BACK_Z + 0.1f);
+
     // The playfield: the floor between the tray and the cabinet, rising away from the player so that
     // every ball rolls back into the tray.
     public const float PLAYFIELD_NEAR_Y = 0.92f;
@@ -87,6 +110,7 @@ public static class SetLayout
     public const float LCD_Y_OFFSET = 112.5f;
     public const float LCD_Z = 1.965f;
     public const float LCD_DOT_SIZE = 0.026f;
+    public const float LCD_DEFAULT_FPS = 24f;
     public static readonly Vector3 LCD_BACKGROUND_POSITION = new(0f, 3.84f, 1.975f);
     public static readonly Vector3 LCD_BACKGROUND_SCALE = new(1.62f, 0.6f, 1f);
 
@@ -121,7 +145,7 @@ public static class SetLayout
     /// <summary>The ring's centre with the board at rest.</summary>
     public static Vector3 RingCenter => BOARD_POSITION + RING_OFFSET;
 
-    /// <summary>Height of the tray's floor under a point at depth z.</summary>
+    /// <summary>Height of the tray's floor on its centre line at depth z.</summary>
     public static float TrayFloorHeight(float z) => TRAY_FLOOR_FRONT_Y + ((z - TRAY_FRONT_Z) * MathF.Tan(TRAY_SLOPE_DEGREES * MathF.PI / 180f));
 
     /// <summary>Height of the playfield's floor at depth z.</summary>

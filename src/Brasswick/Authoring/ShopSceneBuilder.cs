@@ -6,7 +6,7 @@ namespace Brasswick;
 /// <summary>
 /// Builds "ShopScene": one camera in front of a stage on which the chosen catalogue's carousel stands
 /// (orthographic for balls and locations, in perspective for machines), a page light per page, the
-/// purchase flash, bursts and side particles, and the shop canvas: back button and title at the top, the
+/// purchase flash, bursts and side particles, the dot-matrix display above the carousel, and the shop canvas: back button and title at the top, the
 /// coin balance at the top right, the item's lock mark, and the lower panel with the name, the Buy
 /// button with the price, the Select button and the in-use mark.
 /// </summary>
@@ -22,7 +22,7 @@ public static class ShopSceneBuilder
     public const int SORTING_ORDER = 10;
 
     /// <summary>The carousel's centre in the world; the camera looks at it along +z.</summary>
-    public static readonly Vector3 CAROUSEL_CENTER = new(0f, 0.4f, 0f);
+    public static readonly Vector3 CAROUSEL_CENTER = new(0f, 1f, 0f);
 
     /// <summary>The camera looks down on the carousel's centre from 20 units away at this pitch, degrees.</summary>
     public const float CAMERA_PITCH = 12f;
@@ -59,6 +59,8 @@ public static class ShopSceneBuilder
         var camera = BuildCamera();
         BuildLights();
         var stage = BuildStage();
+        // The dot-matrix display stands where the game's does, fixed in the world above the carousel.
+        LcdPanel.BuildShop(stage.Transform, LocationLook.All[0]);
 
         var canvasObject = new GameObject(CANVAS_OBJECT);
         var canvas = canvasObject.AddComponent<Canvas>();
@@ -122,14 +124,14 @@ public static class ShopSceneBuilder
         var root = SetParts.Node("Stage", null, Vector3.Zero, layer: GameLayers.DEFAULT);
         var stage = root.AddComponent<ShopStage>();
         var t = root.Transform;
-        parts.Panel("Floor", t, new Vector3(0f, -1.75f, 1.5f), new Vector3(12f, 0.2f, 8f), SetMaterials.Lit("Stage floor", new Color(0.08f, 0.05f, 0.14f), 0.6f, 48f));
+        parts.Panel("Floor", t, new Vector3(0f, -1.15f, 1.5f), new Vector3(12f, 0.2f, 8f), SetMaterials.Lit("Stage floor", new Color(0.08f, 0.05f, 0.14f), 0.6f, 48f));
         parts.Panel("BackWall", t, new Vector3(0f, 2f, 5.5f), new Vector3(14f, 9f, 0.2f), SetMaterials.Lit("Stage wall", new Color(0.06f, 0.035f, 0.12f), 0.2f));
 
         var pulse = SetMaterials.Emissive("Stage rim", _rimColor);
-        var rim = parts.Panel("Rim", t, new Vector3(0f, -1.64f, -2.45f), new Vector3(12f, 0.04f, 0.04f), pulse);
+        var rim = parts.Panel("Rim", t, new Vector3(0f, -1.04f, -2.45f), new Vector3(12f, 0.04f, 0.04f), pulse);
         foreach (var x in (ReadOnlySpan<float>)[-2.05f, 2.05f])
         {
-            parts.Panel("Strip", t, new Vector3(x, 1.6f, 5.35f), new Vector3(0.05f, 6.5f, 0.02f), pulse);
+            parts.Panel("Strip", t, new Vector3(x, 2.2f, 5.35f), new Vector3(0.05f, 6.5f, 0.02f), pulse);
         }
 
         var colors = root.AddComponent<SimpleChangeColorEffect>();
@@ -141,10 +143,10 @@ public static class ShopSceneBuilder
         stage.LightFloor = BuildLightWall(parts, t);
         BuildArrows(parts, t);
 
-        stage.NeonLeft = LightShowBuilder.Controller(parts.Tube("NeonLeft", t, [new Vector3(-1.8f, -1.45f, 1.2f), new Vector3(-1.8f, 3.1f, 1.2f)], 30, 0.05f), NeonEffectSection.MAIN);
-        stage.NeonRight = LightShowBuilder.Controller(parts.Tube("NeonRight", t, [new Vector3(1.8f, -1.45f, 1.2f), new Vector3(1.8f, 3.1f, 1.2f)], 30, 0.05f), NeonEffectSection.MAIN);
-        stage.NeonWingLeft = LightShowBuilder.Controller(parts.Tube("NeonWingLeft", t, [new Vector3(-2.1f, -1.5f, -2.3f), new Vector3(-0.12f, -1.5f, -2.3f)], 16, 0.04f), NeonEffectSection.WING);
-        stage.NeonWingRight = LightShowBuilder.Controller(parts.Tube("NeonWingRight", t, [new Vector3(2.1f, -1.5f, -2.3f), new Vector3(0.12f, -1.5f, -2.3f)], 16, 0.04f), NeonEffectSection.WING);
+        stage.NeonLeft = LightShowBuilder.Controller(parts.Tube("NeonLeft", t, [new Vector3(-1.8f, -0.85f, 1.2f), new Vector3(-1.8f, 3.3f, 1.2f)], 30, 0.05f), NeonEffectSection.MAIN);
+        stage.NeonRight = LightShowBuilder.Controller(parts.Tube("NeonRight", t, [new Vector3(1.8f, -0.85f, 1.2f), new Vector3(1.8f, 3.3f, 1.2f)], 30, 0.05f), NeonEffectSection.MAIN);
+        stage.NeonWingLeft = LightShowBuilder.Controller(parts.Tube("NeonWingLeft", t, [new Vector3(-2.1f, -0.9f, -2.3f), new Vector3(-0.12f, -0.9f, -2.3f)], 16, 0.04f), NeonEffectSection.WING);
+        stage.NeonWingRight = LightShowBuilder.Controller(parts.Tube("NeonWingRight", t, [new Vector3(2.1f, -0.9f, -2.3f), new Vector3(0.12f, -0.9f, -2.3f)], 16, 0.04f), NeonEffectSection.WING);
         foreach (var tube in root.GetComponentsInChildren<NeonTube>())
         {
             tube.SetGradient(new Color(1f, 0.2f, 0.75f), new Color(0.4f, 0.3f, 1f));
@@ -166,7 +168,7 @@ public static class ShopSceneBuilder
         {
             for (var c = 0; c < columns; c++)
             {
-                var position = new Vector3((c - ((columns - 1) / 2f)) * 0.56f, -1.3f + (r * 0.56f), 0f);
+                var position = new Vector3((c - ((columns - 1) / 2f)) * 0.56f, -0.7f + (r * 0.56f), 0f);
                 var tile = SetParts.Node((tiles.Count).ToString(System.Globalization.CultureInfo.InvariantCulture), wall.Transform, position, layer: GameLayers.DEFAULT);
                 tile.Transform.LocalScale = new Vector3(0.48f, 0.48f, 1f);
                 tiles.Add(tile);
@@ -190,7 +192,7 @@ public static class ShopSceneBuilder
             var part = SetParts.Node("Arrow" + i, stage, Vector3.Zero, layer: GameLayers.DEFAULT);
             foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
             {
-                var tip = new Vector3(side * (1.95f - (i * 0.22f)), 2.4f, 3f);
+                var tip = new Vector3(side * (1.95f - (i * 0.22f)), 2.7f, 3f);
                 foreach (var slant in (ReadOnlySpan<float>)[-1f, 1f])
                 {
                     var angle = side * slant * MathF.PI / 4f;
@@ -262,7 +264,7 @@ public static class ShopSceneBuilder
         burst.Particles = particles;
         burst.Palette = palette;
         burst.Shells = shells;
-        burst.SparksPerShell = 90;
+        burst.SparksPerShell = 160;
         burst.Speed = 1.6f;
         burst.Spread = new Vector3(0.3f, 0.3f, 0f);
         return go;

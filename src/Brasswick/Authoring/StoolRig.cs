@@ -37,7 +37,8 @@ public sealed class StoolRig : Behaviour
         var x = (column - ((inRow - 1) / 2f)) * spacing;
         var z = SetLayout.TRAY_FRONT_Z + SetLayout.BALL_RADIUS + 0.005f + (row * spacing);
         var slope = SetLayout.TRAY_SLOPE_DEGREES * MathF.PI / 180f;
-        var y = SetLayout.TrayFloorHeight(z) + (SetLayout.BALL_RADIUS / MathF.Cos(slope));
+        var funnel = SetLayout.TRAY_FUNNEL_DEGREES * MathF.PI / 180f;
+        var y = SetLayout.TrayFloorHeight(z) + (MathF.Abs(x) * MathF.Tan(funnel)) + (SetLayout.BALL_RADIUS / MathF.Cos(slope));
         return Transform.TransformPoint(new Vector3(x, y, z) - SetLayout.STOOL_POSITION);
     }
 }

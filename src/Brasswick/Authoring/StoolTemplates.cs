@@ -93,22 +93,35 @@ public static class StoolTemplates
         parts.Panel("Body", t, Local(0f, BASE / 2f, (front + back) / 2f - 0.02f), new Vector3(2f * (outer + 0.05f), BASE, back - front + 0.12f), materials.Body);
         Decorate(parts, t, look.Shape, materials, outer + 0.05f, ((front + back) / 2f) - 0.02f - ((back - front + 0.12f) / 2f));
 
-        // The floor: its top face passes through the front edge's height and rises toward the back.
+        // The floor: along its centre line its top face passes through the front edge's height and rises
+        // toward the back; its two halves rise gently toward the side walls, a shallow funnel.
         var slope = Euler.ToQuaternion(-SetLayout.TRAY_SLOPE_DEGREES, 0f, 0f);
         var normal = Vector3.Transform(Vector3.UnitY, slope);
         var middle = (front + back) / 2f;
         var top = new Vector3(0f, SetLayout.TrayFloorHeight(middle), middle);
         var length = (back - front + WALL) / MathF.Cos(SetLayout.TRAY_SLOPE_DEGREES * MathF.PI / 180f);
-        var floorCenter = top - SetLayout.STOOL_POSITION - (normal * 0.02f);
-        var floorSize = new Vector3(2f * outer, 0.04f, length);
+        var funnel = SetLayout.TRAY_FUNNEL_DEGREES * MathF.PI / 180f;
+        var halfSpan = outer / MathF.Cos(funnel);
+        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            var tilt = slope * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, side * funnel);
+            var halfNormal = Vector3.Transform(Vector3.UnitY, tilt);
+            var halfCenter = top + Vector3.Transform(new Vector3(side * halfSpan / 2f, 0f, 0f), tilt) - SetLayout.STOOL_POSITION - (halfNormal * 0.02f);
+            var halfSize = new Vector3(halfSpan, 0.04f, length);
+            var half = side < 0f ? "TrayFloorLeft" : "TrayFloorRight";
+            if (physics)
+            {
+                parts.Block(half, t, halfCenter, halfSize, materials.Tray, SetPhysics.Set, tilt);
+            }
+            else
+            {
+                parts.Panel(half, t, halfCenter, halfSize, materials.Tray, tilt);
+            }
+        }
+
         if (physics)
         {
-            parts.Block("TrayFloor", t, floorCenter, floorSize, materials.Tray, SetPhysics.Set, slope);
             rig.TrayFloorTrigger = SetParts.Trigger("TrayFloorTrigger", GameTags.FLOOR, t, top - SetLayout.STOOL_POSITION + (normal * 0.02f), new Vector3(2f * halfWidth, 0.1f, length), slope);
-        }
-        else
-        {
-            parts.Panel("TrayFloor", t, floorCenter, floorSize, materials.Tray, slope);
         }
 
         // Walls: solid up to SOLID_TOP, clear above, colliding up to the full wall height.

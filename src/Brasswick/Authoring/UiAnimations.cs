@@ -39,6 +39,28 @@ public static class UiAnimations
     /// <summary>The mode canvas: "Outro" fades it out and lifts it a little.</summary>
     public static AnimatorController ModeSelected { get; } = BuildModeSelected();
 
+    /// <summary>A neon sign striking: a few stuttering flashes, then steady light with a faint hum.</summary>
+    public static AnimatorController NeonLight { get; } = BuildNeonLight();
+
+    public const float NEON_STRIKE_SECONDS = 1.1f;
+
+    /// <summary>
+    /// The game camera: "fast_outro" draws back and up a little when the game pauses (the set steps back
+    /// behind the pause popup), "fast_intro" returns to the player's view on resume, "camera_outro" draws
+    /// back slowly at the end of a game. Real time.
+    /// </summary>
+    public static AnimatorController GameCamera { get; } = BuildGameCamera();
+
+    public const float CAMERA_MOVE_SECONDS = 0.35f;
+
+    /// <summary>How far the paused camera stands back from the player's view, metres.</summary>
+    public static readonly Vector3 PausedCameraOffset = new(0f, 0.25f, -0.6f);
+
+    /// <summary>The end of a game: the camera slowly draws back from the set (the game scene's outro state).</summary>
+    public const string CAMERA_OUTRO = "camera_outro";
+    public const float CAMERA_OUTRO_SECONDS = 2f;
+    public static readonly Vector3 OutroCameraOffset = new(0f, 0.45f, -1.3f);
+
     public static Animator Add(GameObject target, AnimatorController controller)
     {
         var animator = target.AddComponent<Animator>();
@@ -116,12 +138,12 @@ public static class UiAnimations
     private static AnimatorController BuildModeSelected()
     {
         var controller = new AnimatorController();
-        controller.AddState(IDLE, new AnimationClip("ModeShown", 0f, static (a, _) =>
+        controller.AddState(MenuScene.MODE_SHOWN, new AnimationClip("ModeShown", 0f, static (a, _) =>
         {
             SetGroupAlpha(a, 1f);
             a.Transform.LocalScale = Vector3.One;
         }));
-        controller.AddState("Outro", new AnimationClip("ModeOutro", CLOSE_SECONDS, static (a, t) =>
+        controller.AddState(MenuScene.OUTRO, new AnimationClip("ModeOutro", CLOSE_SECONDS, static (a, t) =>
         {
             SetGroupAlpha(a, 1f - Easing.Evaluate(Ease.InQuad, t));
             var s = 1f + (0.05f * t);
@@ -129,6 +151,42 @@ public static class UiAnimations
         }));
         return controller;
     }
+
+    private static AnimatorController BuildGameCamera()
+    {
+        var controller = new AnimatorController();
+        controller.AddState(UiAnimations.IDLE);
+        controller.AddState(GameScene.FAST_OUTRO, new AnimationClip("CameraBack", CAMERA_MOVE_SECONDS, static (a, t) =>
+            a.Transform.LocalPosition = SetLayout.CAMERA_POSITION + (PausedCameraOffset * Easing.Evaluate(Ease.OutCubic, t))));
+        controller.AddState(GameScene.FAST_INTRO, new AnimationClip("CameraIn", CAMERA_MOVE_SECONDS, static (a, t) =>
+            a.Transform.LocalPosition = SetLayout.CAMERA_POSITION + (PausedCameraOffset * (1f - Easing.Evaluate(Ease.InOutCubic, t)))));
+        controller.AddState(CAMERA_OUTRO, new AnimationClip("CameraOutro", CAMERA_OUTRO_SECONDS, static (a, t) =>
+            a.Transform.LocalPosition = SetLayout.CAMERA_POSITION + (OutroCameraOffset * Easing.Evaluate(Ease.InOutSine, t))));
+        return controller;
+    }
+
+    private static AnimatorController BuildNeonLight()
+    {
+        var controller = new AnimatorController();
+        var strike = controller.AddState("Strike", new AnimationClip("NeonStrike", NEON_STRIKE_SECONDS, static (a, t) => SetGroupAlpha(a, Strike(t))));
+        var hum = controller.AddState("Hum", new AnimationClip("NeonHum", 2.4f, static (a, t) =>
+            SetGroupAlpha(a, 0.93f + (0.07f * MathF.Cos(t * 2f * MathF.PI))), loop: true));
+        controller.AddTransition(strike, hum).AfterExitTime();
+        return controller;
+    }
+
+    /// <summary>The brightness of a tube striking at normalized time t: dark, three flashes, a dip, then full.</summary>
+    private static float Strike(float t) => t switch
+    {
+        < 0.12f => 0f,
+        < 0.18f => 0.85f,
+        < 0.28f => 0.1f,
+        < 0.33f => 1f,
+        < 0.42f => 0.25f,
+        < 0.55f => 0.6f + (0.4f * ((t - 0.42f) / 0.13f)),
+        < 0.62f => 0.45f,
+        _ => Math.Min(1f, 0.7f + ((t - 0.62f) / 0.38f * 0.3f)),
+    };
 
     private static void SetAlpha(Animator animator, float alpha)
     {

@@ -47,6 +47,23 @@ public static class UiKit
         return image;
     }
 
+    /// <summary>
+    /// A soft pool of light: nested capsules, each faint, so the light thickens toward the middle and has
+    /// no hard edge. <paramref name="color"/>'s alpha is the brightness at the centre.
+    /// </summary>
+    public static RectTransform SoftGlow(string name, Transform parent, Vector2 position, Vector2 size, Vector4 color, int layers = 10)
+    {
+        var root = Node(name, parent, position, size);
+        for (var i = 0; i < layers; i++)
+        {
+            var f = 1f - (0.85f * i / layers);
+            var layerSize = size * f;
+            Image("Layer", root.Transform, Vector2.Zero, layerSize, color with { W = color.W / layers }, MathF.Min(layerSize.X, layerSize.Y) / 2f);
+        }
+
+        return root;
+    }
+
     /// <summary>A lit frame (the tube, with a soft halo) around a dark glass face; returns the face, the parent of the content.</summary>
     public static Image NeonPanel(string name, Transform parent, Vector2 position, Vector2 size, Vector4 tube, float radius = 36f, Vector2? anchor = null)
     {

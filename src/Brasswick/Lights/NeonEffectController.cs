@@ -48,8 +48,7 @@ public sealed class NeonEffectController : Behaviour
     public void LoadEffectData(NeonEffectData data, Color globalResetColor, bool useGlobalResetColor)
     {
         ArgumentNullException.ThrowIfNull(data);
-        var effect = EffectOf(data.neonEffectType);
-        if (effect is null)
+        if (!isSupported(data.neonEffectType))
         {
             Log.Error("NeonEffect NOT supported -> " + TypeName(data.neonEffectType));
             throw new NotSupportedException("NeonEffect NOT supported -> " + TypeName(data.neonEffectType));
@@ -61,8 +60,8 @@ public sealed class NeonEffectController : Behaviour
         }
 
         _currentNeonEffectData = data;
-        _currentNeonEffect = effect;
-        effect.LoadData(data, globalResetColor, useGlobalResetColor);
+        _currentNeonEffect = EffectOf(data.neonEffectType)!;
+        _currentNeonEffect.LoadData(data, globalResetColor, useGlobalResetColor);
     }
 
     public void InitEffect()
@@ -137,10 +136,8 @@ public sealed class NeonEffectController : Behaviour
         }
     }
 
-    private bool isSupported(NeonEffectType type) => EffectOf(type) is not null;
-
     /// <summary>True when this tube carries the effect component of that kind.</summary>
-    public bool IsSupported(NeonEffectType type) => isSupported(type);
+    private bool isSupported(NeonEffectType type) => EffectOf(type) is not null;
 
     private AbstractNeonEffect? EffectOf(NeonEffectType type) => type switch
     {

@@ -61,7 +61,27 @@ public sealed class NeonEffectSystem : Behaviour
         _wingTubes[1] = NeonWingRight;
         LaunchMains(Shows.IdleMain, FOREVER);
         LaunchWings(Shows.IdleWing, FOREVER);
-        if (StoolTube() is { } tube && StoolData() is { } data)
+        LoadStoolShow();
+    }
+
+    /// <summary>
+    /// A stool placed after the scene was built (the game places its stool when it is prepared) hands
+    /// over its tube; it shows the stool show's reset colour until a clean score.
+    /// </summary>
+    public void OnStoolPlaced(StoolController stool)
+    {
+        ArgumentNullException.ThrowIfNull(stool);
+        var set = GameSettings.StoolSetIndex;
+        if (set is >= 0 and < NeonShowSet.STOOL_SETS && stool.Tube is { } tube)
+        {
+            StoolNeons[set] = tube;
+            LoadStoolShow();
+        }
+    }
+
+    private void LoadStoolShow()
+    {
+        if (StoolTube() is { } tube && StoolData() is { } data && tube.State is NeonState.NEON_UNKNOWN or NeonState.NEON_STOPPED)
         {
             try
             {
@@ -156,19 +176,11 @@ public sealed class NeonEffectSystem : Behaviour
         }
     }
 
-    /// <summary>
-    /// The stool tube of the stool set in use; only sets 0 to 3 have a show. The game places its stool
-    /// after the scene is built, so an unset tube is looked up on the stool in the scene.
-    /// </summary>
+    /// <summary>The stool tube of the stool set in use; only sets 0 to 3 have a show.</summary>
     private NeonEffectController? StoolTube()
     {
         var set = GameSettings.StoolSetIndex;
-        if (set is < 0 or > 3)
-        {
-            return null;
-        }
-
-        return StoolNeons[set] ??= FindObjectOfType<StoolController>()?.Tube;
+        return set is >= 0 and <= 3 ? StoolNeons[set] : null;
     }
 
     private NeonEffectData? StoolData()

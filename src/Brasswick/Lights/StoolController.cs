@@ -33,6 +33,7 @@ public sealed class StoolController : Behaviour
 
     protected override void Start()
     {
+        FindObjectOfType<NeonEffectSystem>()?.OnStoolPlaced(this);
         Neon01?.GetPropertyBlock(_mat01);
         _col02 = ColorOf(Neon02, _mat02);
         if (Neon01 is not null)

@@ -123,6 +123,7 @@ public sealed class GameController : Behaviour
         _gameModeController.StartGame();
         SetState(GameState.STATE_PLAY, true);
         SpawnThrowingObjects();
+        Logger.Log("Game started: " + GameSettings.SelectedGameMode);
     }
 
     public void SpawnThrowingObjects() => StartRoutine(_SpawnBalls(_gameModeController.InitialNumOfSpawnedThrowingObjects));

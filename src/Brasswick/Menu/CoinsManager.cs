@@ -29,6 +29,9 @@ public sealed class CoinsManager : Behaviour
         }
     }
 
+    /// <summary>Adds earned coins; the balance stops at the largest int instead of wrapping to a negative one.</summary>
+    public void AddCoins(int amount) => Coins = SaturatingMath.Add(_coins, amount);
+
     protected override void Awake()
     {
         if (SingleInstance.Register(ref _instance, this, destroyObject: false))

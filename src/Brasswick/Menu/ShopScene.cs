@@ -88,12 +88,12 @@ public sealed class ShopScene : BaseScene
     /// Where the flash, the burst anchor and the purchase particles stand. This scene shows the three
     /// carousels at one place in front of one camera, so every page uses one placement.
     /// </summary>
-    public static readonly Vector3 FLASH_POSITION = new(0f, 0.4f, -15f);
+    public static readonly Vector3 FLASH_POSITION = new(0f, 1f, -15f);
 
     /// <summary>Before the centred item, which comes toward the camera.</summary>
-    public static readonly Vector3 BURST_ANCHOR_POSITION = new(0f, 0f, -2.5f);
+    public static readonly Vector3 BURST_ANCHOR_POSITION = new(0f, 0.6f, -2.5f);
 
-    public static readonly Vector3 SIDE_PARTICLE_POSITION = new(1.5f, -1.2f, 0f);
+    public static readonly Vector3 SIDE_PARTICLE_POSITION = new(1.5f, -0.4f, 0f);
     public const float SIDE_PARTICLE_SCALE = 1f;
     public const float BURST_SCALE = 1f;
 

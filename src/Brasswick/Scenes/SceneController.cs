@@ -33,6 +33,8 @@ public sealed class SceneController : Behaviour
     public float _fadeEndTimeout = 0.5f;
 
     private readonly SceneEventChannel _sceneEventChannel = EventChannels.SceneEventChannel;
+    private bool _started;
+    private bool _preparationFailed;
 
     public static SceneController? Instance => _instance;
 
@@ -40,10 +42,10 @@ public sealed class SceneController : Behaviour
     public string CurrentScene { get; set; } = string.Empty;
 
     /// <summary>
-    /// The content scene the start routine opens: "SplashScene" when the game is played; a host may name
-    /// another (the menu, or a game scene to play at once) before the first frame, or none.
+    /// The content scene the start opens: "SplashScene" when the game is played; a host may name another
+    /// (the menu, or a game scene to play at once), or none. Set through <see cref="Open"/>.
     /// </summary>
-    public string? FirstScene { get; set; }
+    public string? FirstScene { get; private set; }
 
     /// <summary>Input is blocked: a change of scene is under way.</summary>
     public bool IsBlocking => _blockingImage.RaycastTarget;
@@ -62,33 +64,70 @@ public sealed class SceneController : Behaviour
 
     protected override void OnDestroy() => SingleInstance.Unregister(ref _instance, this);
 
-    protected override void Start() => StartRoutine(_Start());
-
-    /// <summary>Opens the first scene without a fade; a game scene is prepared first, as a change would.</summary>
-    private IEnumerator _Start()
+    protected override void Start()
     {
+        _started = true;
         BlocksRaycasts(true);
         if (FirstScene is { } first)
         {
-            CurrentScene = first;
-            if (!GameRuntime.Current.Scenes.IsRegistered(first))
+            StartRoutine(_Open(first));
+        }
+        else
+        {
+            _faderAnimator.Enabled = true;
+            BlocksRaycasts(false);
+        }
+    }
+
+    /// <summary>
+    /// Opens a content scene without a fade, as the start does: before the first frame it becomes the
+    /// first scene; later (a host that opens a scene of its own) it replaces the content scene at once.
+    /// </summary>
+    public void Open(string sceneName)
+    {
+        if (!_started)
+        {
+            FirstScene = sceneName;
+            return;
+        }
+
+        BlocksRaycasts(true);
+        StartRoutine(_Open(sceneName));
+    }
+
+    /// <summary>
+    /// Loads the scene in place of the content scene shown (if any) and prepares it as a change would (a
+    /// game scene's preparation), announces it and unblocks input.
+    /// </summary>
+    private IEnumerator _Open(string sceneName)
+    {
+        CurrentScene = sceneName;
+        var known = GameRuntime.Current.Scenes.IsRegistered(sceneName);
+        if (known)
+        {
+            if (SceneManager.ActiveScene is { IsPersistent: false } shown)
             {
-                Log.Error($"[SceneController] Scene '{first}' does not exist; no scene is opened.");
+                yield return SceneManager.UnloadSceneAsync(shown.Name);
             }
-            else
-            {
-                yield return StartRoutine(LoadSceneAndSetActive(first));
-                yield return StartRoutine(PrepareScene(first));
-            }
+
+            yield return StartRoutine(LoadSceneAndSetActive(sceneName));
+            yield return StartRoutine(PrepareScene(sceneName));
+        }
+        else
+        {
+            Log.Error($"[SceneController] Scene '{sceneName}' does not exist; no scene is opened.");
         }
 
         _faderAnimator.Enabled = true;
-        if (FirstScene is { } loaded && GameRuntime.Current.Scenes.IsRegistered(loaded))
+        if (known && !LeaveFailedScene())
         {
-            _sceneEventChannel.RaiseOnSceneLoadedEvent(loaded);
+            _sceneEventChannel.RaiseOnSceneLoadedEvent(sceneName);
+            BlocksRaycasts(false);
         }
-
-        BlocksRaycasts(false);
+        else if (!known)
+        {
+            BlocksRaycasts(false);
+        }
     }
 
     public void BlocksRaycasts(bool blockRaycasts) => _blockingImage.RaycastTarget = blockRaycasts;
@@ -103,14 +142,17 @@ public sealed class SceneController : Behaviour
         }
 
         BlocksRaycasts(true);
+        Logger.Log($"[SceneController] Fading from '{SceneManager.ActiveScene?.Name}' to '{sceneName}'.");
         _sceneEventChannel.RaiseBeforeSceneLoadedEvent(sceneName);
+        // A trigger the fader could not take yet (it was already dark, or clearing) must not fire later.
+        _faderAnimator.ResetTrigger(FadeEndTrigger);
         _faderAnimator.SetTrigger(FadeStartTrigger);
         yield return new WaitForSeconds(_fadeStartTimeout);
 
         if (!GameRuntime.Current.Scenes.IsRegistered(sceneName))
         {
             Log.Error($"[SceneController] Scene '{sceneName}' does not exist; staying in '{SceneManager.ActiveScene?.Name}'.");
-            _faderAnimator.SetTrigger(FadeEndTrigger);
+            ClearFader();
             yield return new WaitForSeconds(_fadeEndTimeout);
             BlocksRaycasts(false);
             yield break;
@@ -123,11 +165,21 @@ public sealed class SceneController : Behaviour
 
         yield return StartRoutine(LoadSceneAndSetActive(sceneName));
         yield return StartRoutine(PrepareScene(sceneName));
+        if (LeaveFailedScene())
+        {
+            yield break;
+        }
 
-        _faderAnimator.SetTrigger(FadeEndTrigger);
+        ClearFader();
         _sceneEventChannel.RaiseOnSceneLoadedEvent(sceneName);
         yield return new WaitForSeconds(_fadeEndTimeout);
         BlocksRaycasts(false);
+    }
+
+    private void ClearFader()
+    {
+        _faderAnimator.ResetTrigger(FadeStartTrigger);
+        _faderAnimator.SetTrigger(FadeEndTrigger);
     }
 
     public IEnumerator LoadSceneAndSetActive(string sceneName)
@@ -141,7 +193,7 @@ public sealed class SceneController : Behaviour
     }
 
     /// <summary>What a scene needs before it is shown, by its name.</summary>
-    private static IEnumerator PrepareScene(string sceneName)
+    private IEnumerator PrepareScene(string sceneName)
     {
         if (sceneName.StartsWith(MENU_SCENE, StringComparison.Ordinal))
         {
@@ -151,14 +203,54 @@ public sealed class SceneController : Behaviour
         {
             if (GameController.Instance is { } game)
             {
-                yield return game.StartRoutine(game.Init());
+                yield return Guarded(game.Init(), sceneName);
             }
 
             BackgroundMusic.Instance?.PlayIntroGameTheme(GameSettings.StoolSetIndex, THEME_VOLUME);
         }
         else if (sceneName == SHOP_SCENE && ShopController.Instance is { } shop)
         {
-            yield return shop.StartRoutine(shop.Init());
+            yield return Guarded(shop.Init(), sceneName);
         }
+    }
+
+    /// <summary>
+    /// Runs a scene's preparation step by step; one that fails is logged and ends there, and the change
+    /// then leads back to the menu, so a broken preparation never leaves the screen dark or input blocked.
+    /// </summary>
+    private IEnumerator Guarded(IEnumerator preparation, string sceneName)
+    {
+        while (true)
+        {
+            try
+            {
+                if (!preparation.MoveNext())
+                {
+                    yield break;
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Error($"[SceneController] The preparation of '{sceneName}' failed: {e.Message}");
+                _preparationFailed = true;
+                yield break;
+            }
+
+            yield return preparation.Current;
+        }
+    }
+
+    /// <summary>After a failed preparation: the scene is not announced, and the menu is opened instead.</summary>
+    private bool LeaveFailedScene()
+    {
+        if (!_preparationFailed)
+        {
+            return false;
+        }
+
+        _preparationFailed = false;
+        CurrentScene = MENU_SCENE;
+        FadeAndLoadScene(MENU_SCENE, true);
+        return true;
     }
 }

@@ -8,10 +8,15 @@ namespace Brasswick;
 /// ball resting on the stool, drags it over the pick wall below the ring and swipes up, releasing
 /// above the highest hold height. The release point wanders around the ring's current x, and now and
 /// then the swipe's last stretch bends sideways, so that some throws touch the rim and some miss.
-/// While enabled its scripted pointer is the runtime's pointer device.
+/// While enabled it is the runtime's pointer device: the player's own pointer (the device it replaced)
+/// still comes first, and while the player uses it the bot holds back, so a bot that plays every game
+/// of a run leaves the buttons, menus and shop to the player. It finds each new game scene's set itself.
 /// </summary>
-public sealed class AutoplayBot : Behaviour
+public sealed class AutoplayBot : Behaviour, IPointerDevice
 {
+    /// <summary>After the player's pointer was last down, the bot waits this long before its next gesture.</summary>
+    public const float HUMAN_GRACE = 1f;
+
     /// <summary>The release point lies within this distance (metres, either side) of the ring's x.</summary>
     public const float AIM_NOISE = 0.13f;
 
@@ -43,6 +48,8 @@ public sealed class AutoplayBot : Behaviour
     private readonly VirtualPointer _pointer = new();
     private readonly List<ThrowingObjectController> _balls = new();
     private IPointerDevice? _previousDevice;
+    private PointerSample _human;
+    private float _humanTime = float.NegativeInfinity;
     private ArenaSet? _set;
     private float _nextGestureTime;
     private float _nextRescanTime;
@@ -57,26 +64,50 @@ public sealed class AutoplayBot : Behaviour
     {
         var input = GameRuntime.Current.Pointer;
         _previousDevice = input.Device;
-        input.Device = _pointer;
+        input.Device = this;
     }
 
     protected override void OnDisable()
     {
         var input = GameRuntime.Current.Pointer;
-        if (ReferenceEquals(input.Device, _pointer))
+        if (ReferenceEquals(input.Device, this))
         {
             input.Device = _previousDevice;
         }
     }
 
+    /// <summary>The player's pointer when it is in use this frame, else the bot's.</summary>
+    public void Poll(ref PointerSample sample)
+    {
+        if (_previousDevice is not null)
+        {
+            _human.Pressed = false;
+            _human.Released = false;
+            _previousDevice.Poll(ref _human);
+            if (_human.IsDown || _human.Pressed || _human.Released)
+            {
+                _humanTime = Time.UnscaledTime;
+                sample = _human;
+                return;
+            }
+        }
+
+        _pointer.Poll(ref sample);
+    }
+
     protected override void Update()
     {
-        if (GameController.State != GameState.STATE_PLAY || _pointer.IsDown || _pointer.PendingActions > 0)
+        if (GameController.State != GameState.STATE_PLAY || _pointer.IsDown || _pointer.PendingActions > 0
+            || Time.UnscaledTime - _humanTime < HUMAN_GRACE)
         {
             return;
         }
 
-        _set ??= FindObjectOfType<ArenaSet>();
+        if (_set is not { IsAlive: true })
+        {
+            _set = FindObjectOfType<ArenaSet>();
+        }
+
         if (_set is null || Time.GameTime < _nextGestureTime)
         {
             return;

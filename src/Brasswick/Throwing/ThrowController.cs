@@ -43,6 +43,12 @@ public sealed class ThrowController : Behaviour
     /// <summary>The highest height to which a held ball is moved.</summary>
     public float yMaxSwipeUp = 1.5f;
 
+    /// <summary>
+    /// A held ball is moved no further than this from the centre line (the tray's inner half-width less a
+    /// ball's radius), so a drag to the window's edge or beyond keeps it over the tray.
+    /// </summary>
+    public float xMaxDragValue = 0.35f;
+
     public static ThrowController? Instance => _instance;
 
     public bool IsObjectPicked { get; private set; }
@@ -139,9 +145,10 @@ public sealed class ThrowController : Behaviour
             {
                 FollowFinger();
             }
-            else if (Pointer.Released && Cast(_pickWallLayerMask, out var hit) && _pickPositions.TryDequeue(out var first))
+            else if (Pointer.Released && _pickPositions.TryDequeue(out var first))
             {
-                ThrowObject(hit.Point, first);
+                // A release off the wall (far outside the window) throws from where the ball is held.
+                ThrowObject(Cast(_pickWallLayerMask, out var hit) ? hit.Point with { X = DragX(hit.Point.X) } : _pickedObject!.Transform.Position, first);
                 _pickPositions.Clear();
             }
 
@@ -168,9 +175,7 @@ public sealed class ThrowController : Behaviour
             return;
         }
 
-        var p = hit.Point;
-        var h = Math.Clamp(p.Y, yMinPickValue, yMaxSwipeUp);
-        var target = new Vector3(p.X, h, p.Z);
+        var target = DragPoint(hit.Point);
         var transform = _pickedObject!.Transform;
         var b = transform.Position;
         var t = Math.Clamp(FOLLOW_RATE * Time.DeltaTime, 0f, 1f);
@@ -180,8 +185,13 @@ public sealed class ThrowController : Behaviour
             _pickPositions.Dequeue();
         }
 
-        _pickPositions.Enqueue(new Vector2(p.X, h));
+        _pickPositions.Enqueue(new Vector2(target.X, target.Y));
     }
+
+    /// <summary>The point on the wall within the drag area: height and sideways distance clamped.</summary>
+    private Vector3 DragPoint(Vector3 p) => new(DragX(p.X), Math.Clamp(p.Y, yMinPickValue, yMaxSwipeUp), p.Z);
+
+    private float DragX(float x) => Math.Clamp(x, -xMaxDragValue, xMaxDragValue);
 
     private bool Cast(int layerMask, out RaycastHit hit) =>
         Physics.Raycast(_cam!.ScreenPointToRay(Pointer.Position), out hit, RAY_LENGTH, layerMask);

@@ -9,6 +9,8 @@ namespace Brasswick;
 /// </summary>
 public sealed class PausePopup : Popup
 {
+    public const string PATH = "Popups/PausePopup";
+
     public SpriteSwapper _soundSpriteSwapper = null!;
     public SpriteSwapper _musicSpriteSwapper = null!;
     public SpriteSwapper _vibrationSpriteSwapper = null!;

@@ -12,6 +12,7 @@ namespace Brasswick;
 /// </summary>
 public sealed class StartChallengePopup : Popup
 {
+    public const string PATH = "Popups/StartChallengePopup";
     public const float SHOW_BUTTON_DELAY = 3.3f;
 
     /// <summary>The animator state of the closing animation that the Start button plays.</summary>

@@ -125,17 +125,36 @@ public sealed class FireCounterControllerTests : IDisposable
     }
 
     [Fact]
-    public void A_score_while_the_counter_is_shown_full_right_after_lighting_is_ignored()
+    public void On_the_shipped_hud_at_its_easing_rate_the_bar_shows_exactly_full_and_a_score_then_is_ignored()
+    {
+        _fire.Enabled = false;
+        var fire = HudBuilder.Build().GetComponentInChildren<FireCounterController>()!;
+        Step();
+        var chunks = fire.chunks;
+        Assert.Equal(4f, fire.Speed);
+        // Scores a second and a half apart, as a player makes them, up to the one that lights the fire.
+        for (var i = 0; i < chunks; i++)
+        {
+            Scored();
+            _game.Host.RunSeconds(i < chunks - 1 ? 1.5 : 0.55);
+        }
+
+        Assert.Equal(FireCounterController.OnFireState.ON_FIRE, fire.State);
+        Assert.Equal(1f, fire.FireCounterValue.FillAmount);
+
+        Scored();
+        Assert.Equal(("2x", 2), (fire.MultiText.Value, GameSettings.PointsMultiplier));
+        Assert.Single(_events, e => e.StartsWith("fire", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_eased_fill_snaps_onto_its_target_instead_of_stalling_below_it()
     {
         _fire.chunks = 5;
-        _fire.Speed = 60f;
-        Scored(5);
-        _game.Host.RunSeconds(0.22);
-        Assert.Equal(1f, _fire.FireCounterValue.FillAmount);
+        Scored(4);
+        _game.Host.RunSeconds(3);
 
-        Scored(5);
-        Assert.Equal(("2x", 1f), (_fire.MultiText.Value, _fire.CurrentFireCounterValue));
-        Assert.Single(_events);
+        Assert.Equal(0.8f, _fire.FireCounterValue.FillAmount);
     }
 
     private static readonly Vector4 FireRed = new(1f, 0f, 0f, 1f);

@@ -237,11 +237,12 @@ public sealed class ArenaSetTests
         var lcd = host.Set.Lcd;
         var camera = host.Set.Camera;
 
-        Assert.Equal(48 * 16 + 1, lcd.Renderer.InstanceCount);
-        Assert.Equal(lcd.InstanceCount, lcd.Renderer.Matrices.Length);
+        var renderer = lcd.GetComponent<InstancedMeshRenderer>()!;
+        Assert.Equal(48 * 16 + 1, renderer.InstanceCount);
+        Assert.Equal(lcd.InstancesCount, renderer.Matrices.Length);
         Assert.Equal(new Vector3(-23.5f * 0.032f, 112.5f * 0.032f, SetLayout.LCD_Z), lcd.DotPosition(0, 0));
-        Assert.Equal(lcd.DotPosition(47, 15), lcd.Renderer.Matrices[(15 * 48) + 47].Translation);
-        Assert.Equal(lcd.BackgroundPosition, lcd.Renderer.Matrices[^1].Translation);
+        Assert.Equal(lcd.DotPosition(47, 15), renderer.Matrices[(15 * 48) + 47].Translation);
+        Assert.Equal(lcd.BackgroundPosition, renderer.Matrices[^1].Translation);
 
         var boardTop = camera.WorldToScreenPoint(SetLayout.BOARD_POSITION + new Vector3(0f, SetLayout.BOARD_SIZE.Y / 2f, 0f));
         var bottomLeft = camera.WorldToScreenPoint(lcd.DotPosition(0, 0));

@@ -66,4 +66,19 @@ public sealed class GameBootstrapTests
         new GameObject("GameInit").AddComponent<GameInit>();
         Assert.Same(game.GameData, GameInit.Data);
     }
+
+    [Fact]
+    public void A_game_opened_from_the_command_line_plays_the_theme_of_the_stool_in_use()
+    {
+        var audio = new RecordingAudioBackend();
+        using var store = new MemoryKeyValueStore();
+        store.SetInt(PersistKeys.STOOLS_SET, 2);
+        using var game = new GameTestHost(store, options: GameTestHost.WithPersistentScene with { AudioBackend = audio });
+        Assert.True(GameBootstrap.SelectGame(game.GameData, GameModeType.MODE_PRACTICE, null));
+
+        game.Game.OpenScene("G01", startGame: true);
+
+        Assert.True(game.Host.StepUntil(() => GameController.State == GameState.STATE_PLAY, 600), "the game starts");
+        Assert.Contains(audio.Plays, p => p.Clip == "gameThemeS03");
+    }
 }

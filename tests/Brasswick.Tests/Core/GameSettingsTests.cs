@@ -160,6 +160,7 @@ public sealed class GameSettingsTests
     [InlineData(PersistKeys.CURRENT_CHALLENGE_NUM, 'i', "-3")]
     [InlineData(PersistKeys.MAX_POINTS_TIME_MODE, 'i', "-8")]
     [InlineData(PersistKeys.MAX_LIVES, 'i', "-1")]
+    [InlineData(PersistKeys.COINS, 'i', "-2147483600")]
     [InlineData(PersistKeys.MAX_TIME_PLAYED, 'f', "NaN")]
     [InlineData(PersistKeys.TIME_PLAYED, 'f', "-Infinity")]
     public void A_stored_value_out_of_range_gives_one_warning_naming_the_key_and_the_default(string key, char kind, string stored)
@@ -180,7 +181,7 @@ public sealed class GameSettingsTests
         Assert.True(game.LogSink.Contains(LogLevel.WARNING, key), string.Join("\n", game.LogSink.Entries));
         Assert.Equal((0, 0, 0, 0), (GameSettings.BallSetIndex, GameSettings.StoolSetIndex, GameSettings.EnvironmentSetIndex, GameSettings.CurrentChallengeNum));
         // Records are read from the store when a game ends: the unusable one is removed so its default is read.
-        var record = key.StartsWith("_LABEL_", StringComparison.Ordinal) && key != PersistKeys.CURRENT_CHALLENGE_NUM;
+        var record = (key.StartsWith("_LABEL_", StringComparison.Ordinal) && key != PersistKeys.CURRENT_CHALLENGE_NUM) || key == PersistKeys.COINS;
         Assert.Equal(!record, game.Store.HasKey(key));
     }
 

@@ -68,6 +68,18 @@ public sealed class NeonDirectorTests : IDisposable
     }
 
     [Fact]
+    public void A_stool_placed_after_the_scene_hands_its_tube_over_and_clean_scores_light_it()
+    {
+        GameSettings.StoolSetIndex = 2;
+        var stool = new GameObject("Stool").AddComponent<StoolController>();
+        stool.Tube = Tube(20, NeonEffectSection.CUSTOM, "PlacedStoolTube");
+        Steps(1);
+        Assert.Equal(("stool 2", NeonState.NEON_UNKNOWN), (Showing(stool.Tube), stool.Tube.State));
+        Score(clean: true);
+        Assert.Equal(NeonState.NEON_STARTED, stool.Tube.State);
+    }
+
+    [Fact]
     public void Ordinary_scores_alternate_main_and_wing_tubes_and_a_clean_score_flips_the_alternation_too()
     {
         Score(clean: true);

@@ -126,6 +126,26 @@ public sealed class NeonEffectTests : IDisposable
     }
 
     [Fact]
+    public void A_tube_without_the_datas_effect_kind_ends_the_launch_and_later_tubes_are_not_touched()
+    {
+        var lacking = new GameObject("WaveOnly");
+        var segment = new GameObject("Segment");
+        segment.Transform.SetParent(lacking.Transform, false);
+        segment.AddComponent<MeshRenderer>();
+        lacking.AddComponent<WaveNeonEffect>();
+        var lackingController = lacking.AddComponent<NeonEffectController>();
+        var later = Tube(6);
+        var poli = Mono(NeonBlinkType.POLI_BLINK_PATTERN_01, 5f, Red);
+        poli.neonEffectType = NeonEffectType.EFFECT_BLINK_POLI;
+
+        NeonLauncher._LaunchNeons([lackingController, later], poli, 1f, Color.Black, useGlobalResetColor: true);
+
+        Assert.Contains(_game.LogSink.Entries, e => e.Message == "NeonEffect NOT supported -> EFFECT_BLINK_POLI");
+        Assert.Equal((NeonState.NEON_UNKNOWN, NeonState.NEON_UNKNOWN), (lackingController.State, later.State));
+        Assert.Null(later.CurrentNeonEffectData);
+    }
+
+    [Fact]
     public void Mono_pattern_03_shows_the_second_colour_first_then_cross_fades_through_the_colours_in_order()
     {
         var tube = Tube(4);

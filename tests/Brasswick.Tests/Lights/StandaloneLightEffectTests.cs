@@ -89,4 +89,43 @@ public sealed class StandaloneLightEffectTests : IDisposable
         Assert.InRange(cycling.Position, 9, 10);
         Assert.Equal(Color.Black, RendererColors.Get(loop[2], Shader.BASE_COLOR_ID));
     }
+
+    [Fact]
+    public void A_ping_pong_run_waits_5_s_then_turns_at_the_far_end_and_comes_back_from_the_last_segment()
+    {
+        var segments = Enumerable.Range(0, 6).Select(i => Segment("Run " + i)).ToList();
+        var run = new GameObject("Run").AddComponent<WaveNeonEffect01>();
+        (run._neonWaveType, run.stepThreshold, run.blockColors) = (NeonWaveType.PING_PONG_WAVE, 0.05f, [Color.Red]);
+        run.SetSegments(segments);
+        _game.Host.Step(98, 0.05f);
+        Assert.Equal(0, run.SegIndex);
+        var path = new List<int>();
+        for (var frame = 0; frame < 40; frame++)
+        {
+            _game.Host.Step(1, 0.05f);
+            if (path.Count == 0 || path[^1] != run.SegIndex)
+            {
+                path.Add(run.SegIndex);
+            }
+        }
+
+        // Forward to the far end, back from the last segment to the first, forward again.
+        Assert.Equal([0, 1, 2, 3, 4, 5, 4, 3, 2, 1, 0, 1, 2], path.Take(13));
+    }
+
+    [Fact]
+    public void Painted_blocks_spread_evenly_with_an_odd_peak_that_holds_still()
+    {
+        var segments = Enumerable.Range(0, 20).Select(i => Segment("Paint " + i)).ToList();
+        var paint = new GameObject("Paint").AddComponent<BlinkNeonEffect01>();
+        (paint.blockSize, paint.blockColors, paint.resetColor) = (4, [Color.White, Color.White], Color.Black);
+        paint.SetSegments(segments);
+        // Size 4 becomes 5 for the peak; spacing (20 − 10) / 2 = 5: blocks start at 0 and 10, centres at 2 and 12.
+        Assert.Equal((5, 10), (paint.blockSize, paint.SegmentPerBlock));
+        var reds = segments.Select(r => RendererColors.Get(r, Shader.BASE_COLOR_ID).R).ToArray();
+        Assert.Equal((1f, 1f, 0f), (reds[2], reds[12], reds[7]));
+        Assert.Equal(1f / 3f, reds[0], 4);
+        _game.Host.Step(10, 0.05f);
+        Assert.Equal(reds, segments.Select(r => RendererColors.Get(r, Shader.BASE_COLOR_ID).R).ToArray());
+    }
 }

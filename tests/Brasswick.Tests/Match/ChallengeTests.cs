@@ -39,7 +39,7 @@ public sealed class ChallengeTests : IDisposable
     public void A_challenge_tried_by_number_leaves_the_stored_current_challenge_as_it_is()
     {
         _match.Store.SetInt(PersistKeys.CURRENT_CHALLENGE_NUM, 10);
-        Assert.True(CommandLineGameStarter.SelectGame(_match.Data, GameModeType.MODE_CHALLENGE, 0));
+        Assert.True(GameBootstrap.SelectGame(_match.Data, GameModeType.MODE_CHALLENGE, 0));
         Assert.Equal(10, _match.Store.GetInt(PersistKeys.CURRENT_CHALLENGE_NUM, -1));
         StartChallenge(0);
         _match.RunSeconds(70);

@@ -6,9 +6,9 @@ namespace Brasswick.Tests.Match;
 
 /// <summary>
 /// Whole games in the real game scene "G01", headless: the persistent scene with its audio (recorded),
-/// the scene built as the game builds it, and the command-line starter doing what the scene flow and the
-/// game scene will: the preparation once the scene has loaded, the start 2.6 s later. Tests raise the
-/// balls' score and miss events themselves.
+/// the scene built as the game builds it and opened through the scene flow as the command line opens it:
+/// the preparation once the scene has loaded, the start 2.6 s later (a challenge from its popup's Start
+/// button). Tests raise the balls' score and miss events themselves.
 /// </summary>
 public sealed class GameControllerTests : IDisposable
 {
@@ -48,7 +48,7 @@ public sealed class GameControllerTests : IDisposable
 
         RunUntilPlay();
         // The preparation ends a frame after the load; the start follows 2.6 s later.
-        Assert.InRange(_startedAt - _loadedAt, CommandLineGameStarter.START_DELAY, CommandLineGameStarter.START_DELAY + 0.06f);
+        Assert.InRange(_startedAt - _loadedAt, GameScene.START_DELAY, GameScene.START_DELAY + 0.06f);
         Assert.Single(Controller.SpawnedThrowingObjects);
         Step(29);
         Assert.Single(Controller.SpawnedThrowingObjects);
@@ -210,7 +210,7 @@ public sealed class GameControllerTests : IDisposable
 
     private void Open(GameModeType mode, int? challenge = null)
     {
-        Assert.True(CommandLineGameStarter.SelectGame(_game.GameData, mode, challenge));
+        Assert.True(GameBootstrap.SelectGame(_game.GameData, mode, challenge));
         EventChannels.GameStateChannel.OnGameStateChanged.Subscribe((current, previous) =>
         {
             _events.Add($"state {current} <- {previous}");
@@ -222,13 +222,23 @@ public sealed class GameControllerTests : IDisposable
         EventChannels.GameEndedChannel.OnGameEnded.Subscribe(() => _events.Add("game ended"));
         EventChannels.GameEndedChannel.OnChallengeEnded.Subscribe(completed => _events.Add($"challenge ended {completed}"));
         EventChannels.ThrowingObjectSpawnedEventChannel.OnThrowingObjectsSpawned.Subscribe(balls => _spawned.Add((Now, balls.Count)));
-        var load = _game.Game.OpenScene("G01", startGame: true);
+        _game.Game.OpenScene("G01", startGame: true);
         Step(2);
-        Assert.True(load.Succeeded);
+        Assert.Equal("G01", Runtime.Scenes.ActiveScene?.Name);
         _loadedAt = Now;
     }
 
-    private void RunUntilPlay() => RunUntil(() => GameController.State == GameState.STATE_PLAY, 4, "the start");
+    private void RunUntilPlay()
+    {
+        if (GameSettings.SelectedGameMode == GameModeType.MODE_CHALLENGE)
+        {
+            // A challenge starts from its popup: the Start button, once shown, plays the closing animation that starts it.
+            RunUntil(() => EngineObject.FindObjectOfType<StartChallengePopup>()?._startButton.ActiveSelf == true, 5, "the challenge's start button");
+            EngineObject.FindObjectOfType<StartChallengePopup>()!._startButton.GetComponent<AnimatedButton>()!.Tap();
+        }
+
+        RunUntil(() => GameController.State == GameState.STATE_PLAY, 4, "the start");
+    }
 
     private void Score(int times)
     {

@@ -35,6 +35,20 @@ public sealed class ScoreControllerTests : IDisposable
     }
 
     [Fact]
+    public void Points_stop_at_the_largest_int_instead_of_wrapping_into_a_negative_record()
+    {
+        _match.Data.pointsForBallHit = int.MaxValue / 3;
+        Play(GameModeType.MODE_TIME);
+        GameSettings.FIRE_BONUS_TIME = true;
+
+        _match.ScoredTimes(5);
+
+        Assert.Equal(int.MaxValue, ScoreController.PointsScored);
+        _match.RunSeconds(200);
+        Assert.Equal(int.MaxValue, _match.Store.GetInt(PersistKeys.MAX_POINTS_TIME_MODE, -1));
+    }
+
+    [Fact]
     public void Fire_multiplies_the_points_of_a_hit_but_not_the_in_row_bonus()
     {
         Play(GameModeType.MODE_PRACTICE);

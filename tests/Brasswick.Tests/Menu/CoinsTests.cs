@@ -54,4 +54,17 @@ public sealed class CoinsTests : IDisposable
         Assert.True(duplicate.IsDestroyed);
         Assert.True(_game.LogSink.Contains(LogLevel.INFO, SingleInstance.DUPLICATE_MESSAGE));
     }
+
+    [Fact]
+    public void Earned_coins_saturate_at_the_largest_balance_instead_of_wrapping()
+    {
+        _game.Store.SetInt(PersistKeys.COINS, int.MaxValue - 5);
+        var coins = new GameObject("CoinsManager").AddComponent<CoinsManager>();
+        _game.Step();
+
+        coins.AddCoins(1000);
+
+        Assert.Equal(int.MaxValue, coins.Coins);
+        Assert.Equal(int.MaxValue, _game.Store.GetInt(PersistKeys.COINS, -1));
+    }
 }

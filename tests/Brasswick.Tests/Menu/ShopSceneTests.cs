@@ -197,6 +197,53 @@ public sealed class ShopSceneTests
         Assert.True(stage.ExtraColorEffect!.IsChanging);
     }
 
+    [Fact]
+    public void The_shops_display_rests_until_the_shop_is_announced_and_then_loops_its_idle_animation()
+    {
+        using var world = new ShellWorld();
+        world.Step();
+        GameSettings.SelectedShopType = ShopType.BALLS;
+        world.Controller.CurrentScene = SceneController.SHOP_SCENE;
+        world.Controller.FadeAndLoadScene(SceneController.SHOP_SCENE, false);
+        world.RunUntil(() => EngineObject.FindObjectOfType<LCDShopController>() is not null, 2, "the shop's display");
+        var lcd = EngineObject.FindObjectOfType<LCDShopController>()!;
+        Assert.False(lcd.DrawIdle);
+        Assert.Null(lcd.CurrentAnimation);
+
+        world.RunUntil(() => world.Loaded.Count > 0, 2, "the shop announced");
+        world.RunSeconds(0.2);
+
+        Assert.True(lcd.DrawIdle);
+        Assert.Same(lcd.Idle, lcd.CurrentAnimation);
+        world.RunSeconds(10);
+        Assert.Same(lcd.Idle, lcd.CurrentAnimation);
+    }
+
+    [Theory]
+    [InlineData(ShopType.BALLS)]
+    [InlineData(ShopType.STOOLS)]
+    [InlineData(ShopType.ENVIRONMENTS)]
+    public void A_drag_across_the_carousel_allocates_nothing_per_frame(ShopType type)
+    {
+        using var world = Open(type);
+        world.RunSeconds(2);
+        const float y = 1100f;
+        world.Pointer.Press(new Vector2(900f, y));
+        for (var i = 1; i <= 120; i++)
+        {
+            world.Pointer.MoveTo(new Vector2(900f - (i * 3f), y));
+        }
+
+        // The first frames of the drag hide the buttons and play the panel's outro once.
+        world.Step(10);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        world.Step(100);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(Shop.isScrolling);
+        Assert.True(allocated == 0, $"{allocated} bytes in 100 frames of dragging");
+    }
+
     [Theory]
     [InlineData("BALL_NAME_3", "Electric Blue")]
     [InlineData("Comet", "Comet")]

@@ -23,7 +23,7 @@ public sealed class SceneControllerTests : IDisposable
     [Fact]
     public void The_first_scene_opens_without_a_fade_and_input_is_unblocked_once_it_has_loaded()
     {
-        _world.Controller.FirstScene = SceneController.SPLASH_SCENE;
+        _world.Controller.Open(SceneController.SPLASH_SCENE);
         _world.Step();
         Assert.True(Controller.IsBlocking);
         Assert.Equal(SceneController.SPLASH_SCENE, Controller.CurrentScene);
@@ -156,9 +156,27 @@ public sealed class SceneControllerTests : IDisposable
         Assert.Empty(_world.Loaded);
     }
 
+    [Fact]
+    public void A_game_scene_whose_preparation_fails_is_not_announced_and_the_flow_goes_back_to_the_menu()
+    {
+        _world.RegisterEmpty(SceneController.MENU_SCENE);
+        Open("A");
+        // A challenge without a challenge chosen cannot be prepared.
+        GameSettings.SelectedGameMode = GameModeType.MODE_CHALLENGE;
+        GameSettings.CurrentChallengeData = null;
+
+        Controller.FadeAndLoadScene("G01", true);
+        _world.RunUntil(() => _world.ActiveScene == SceneController.MENU_SCENE && !Controller.IsBlocking, 4, "the menu");
+        _world.RunSeconds(0.6);
+
+        Assert.True(_world.LogSink.Contains(LogLevel.ERROR, "preparation of 'G01' failed"));
+        Assert.Equal([SceneController.MENU_SCENE], _world.Loaded.Select(l => l.Scene));
+        Assert.Equal(0f, _world.FaderAlpha);
+    }
+
     private void Open(string scene)
     {
-        Controller.FirstScene = scene;
+        Controller.Open(scene);
         _world.Step(3);
         Assert.Equal(scene, _world.ActiveScene);
         _world.Loaded.Clear();

@@ -11,14 +11,15 @@ internal sealed class ShellWorld : IDisposable
 {
     public ShellWorld(string? firstScene = null, ulong seed = 1, IKeyValueStore? store = null)
     {
-        Game = new GameTestHost(store, seed);
         Audio = new RecordingAudioBackend();
-        AudioSystem.Install(Game.Runtime, Audio);
-        GameScenes.Register(Game.Runtime.Scenes, dressForViewing: false);
-        Game.Runtime.Scenes.LoadPersistentScene(GameScenes.PERSISTENT_SCENE);
+        Game = new GameTestHost(store, seed, GameTestHost.WithPersistentScene with { AudioBackend = Audio });
         GameSettings.SoundEnabled = true;
         GameSettings.MusicEnabled = true;
-        Controller.FirstScene = firstScene;
+        if (firstScene is not null)
+        {
+            Controller.Open(firstScene);
+        }
+
         Channel = EventChannels.SceneEventChannel;
         Channel.OnSceneLoaded.Subscribe(name => Loaded.Add((name, Time)));
         Channel.BeforeSceneLoaded.Subscribe(name => Before.Add((name, Time)));
@@ -66,6 +67,44 @@ internal sealed class ShellWorld : IDisposable
         Pointer.Press(at);
         Pointer.Release(at);
         Step(2);
+    }
+
+    /// <summary>
+    /// Taps the active button of that name where it is drawn, after checking that a tap there reaches it
+    /// (nothing covers it).
+    /// </summary>
+    public void Click(string buttonName)
+    {
+        var button = EngineObject.FindObjectsOfType<AnimatedButton>().SingleOrDefault(b => b.Name == buttonName && b.IsActiveAndEnabled);
+        Assert.True(button is not null, $"a button '{buttonName}' is on screen");
+        var at = ViewPointOf(button!.GameObject);
+        var registry = CanvasRegistry.For(Runtime);
+        registry.UpdateLayout();
+        var hit = registry.Raycast(at);
+        Assert.True(hit is not null && hit.GetComponentInParent<AnimatedButton>() == button, $"a tap at {at} reaches '{buttonName}' (it reaches '{hit?.Name}')");
+        Tap(at);
+    }
+
+    /// <summary>The centre of an object's graphic in view pixels (y down), from the last layout.</summary>
+    public Vector2 ViewPointOf(GameObject target)
+    {
+        var registry = CanvasRegistry.For(Runtime);
+        registry.UpdateLayout();
+        foreach (var item in registry.DrawItems)
+        {
+            if (!ReferenceEquals(item.Graphic.GameObject, target))
+            {
+                continue;
+            }
+
+            var centre = new Vector2(item.Rect.X + (item.Rect.Width / 2f), item.Rect.Y + (item.Rect.Height / 2f));
+            var c = Vector3.Transform(new Vector3(centre, 0f), item.LocalToCanvas);
+            var scale = item.Canvas.ScaleFactor;
+            var size = item.Canvas.Size;
+            return new Vector2((c.X + (size.X / 2f)) * scale, ((size.Y / 2f) - c.Y) * scale);
+        }
+
+        throw new InvalidOperationException($"'{target.Name}' is not drawn.");
     }
 
     public void Dispose() => Game.Dispose();

@@ -17,7 +17,7 @@ public sealed class AutoplayBotTests(ITestOutputHelper output)
 
         var bot = new GameObject("AutoplayBot").AddComponent<AutoplayBot>();
         world.Step();
-        Assert.Same(bot.Pointer, world.Runtime.Pointer.Device);
+        Assert.Same(bot, world.Runtime.Pointer.Device);
         world.SetState(GameState.STATE_PLAY);
 
         world.RunSeconds(60);
@@ -34,5 +34,26 @@ public sealed class AutoplayBotTests(ITestOutputHelper output)
         EngineObject.Destroy(bot.GameObject);
         world.Step();
         Assert.Same(world.Pointer, world.Runtime.Pointer.Device);
+    }
+
+    [Fact]
+    public void The_players_pointer_comes_first_and_the_bot_holds_back_while_it_is_used()
+    {
+        using var world = new ThrowWorld(seed: 7);
+        GameSettings.SelectedGameMode = GameModeType.MODE_PRACTICE;
+        world.TrayBall();
+        var bot = new GameObject("AutoplayBot").AddComponent<AutoplayBot>();
+        world.SetState(GameState.STATE_PLAY);
+        world.Pointer.Press(new System.Numerics.Vector2(20f, 30f));
+        world.Step(2);
+        Assert.True(Pointer.Held);
+        Assert.Equal(new System.Numerics.Vector2(20f, 30f), Pointer.Position);
+
+        world.RunSeconds(AutoplayBot.HUMAN_GRACE * 0.9);
+        Assert.Equal(0, bot.Gestures);
+
+        world.Pointer.Release(new System.Numerics.Vector2(20f, 30f));
+        world.RunSeconds(AutoplayBot.HUMAN_GRACE + AutoplayBot.MAX_PAUSE + 1f);
+        Assert.True(bot.Gestures > 0);
     }
 }

@@ -46,10 +46,10 @@ public sealed class BotGameTests : IDisposable
 
     private void Play(GameModeType mode)
     {
-        Assert.True(CommandLineGameStarter.SelectGame(_game.GameData, mode, null));
-        var load = _game.Game.OpenScene("G01", startGame: true, autoplay: true);
+        Assert.True(GameBootstrap.SelectGame(_game.GameData, mode, null));
+        _game.Game.OpenScene("G01", startGame: true, autoplay: true);
         _game.Step(2);
-        Assert.True(load.Succeeded);
+        Assert.Equal("G01", _game.Runtime.Scenes.ActiveScene?.Name);
     }
 
     private static int Frames(double seconds) => (int)Math.Ceiling(seconds / TestHost.FRAME);

@@ -24,7 +24,7 @@ public sealed class DeterminismTests
     private static (int Points, List<Vector3> Balls) PlayPracticeGame(ulong seed, double seconds)
     {
         using var game = new GameTestHost(seed: seed, options: GameTestHost.WithPersistentScene with { AudioBackend = new RecordingAudioBackend() });
-        Assert.True(CommandLineGameStarter.SelectGame(game.GameData, GameModeType.MODE_PRACTICE, null));
+        Assert.True(GameBootstrap.SelectGame(game.GameData, GameModeType.MODE_PRACTICE, null));
         game.Game.OpenScene("G01", startGame: true, autoplay: true);
         game.Host.RunSeconds(seconds);
 

@@ -184,8 +184,8 @@ public static class GameSettings
     /// <summary>
     /// Puts stored values that the catalogues cannot serve back to their defaults, with one warning
     /// naming the key each: a set index or the current challenge outside its catalogue (in memory), a
-    /// record that no game can make (negative, or a time that is not a number; its key is removed so the
-    /// default is read). A hand-edited or foreign store must not leave a game without a ball or a stool.
+    /// record or coin balance that no game can make (negative, or a time that is not a number; its key is
+    /// removed so the default is read). A hand-edited or foreign store must not leave a game without a ball or a stool.
     /// </summary>
     public static void CheckStoredRanges(GameSettingsData data)
     {
@@ -197,6 +197,7 @@ public static class GameSettings
         CheckRecord(PersistKeys.MAX_POINTS_TIME_MODE);
         CheckRecord(PersistKeys.MAX_POINTS_LIFE_MODE);
         CheckRecord(PersistKeys.MAX_LIVES);
+        CheckRecord(PersistKeys.COINS);
         CheckTime(PersistKeys.TIME_PLAYED);
         CheckTime(PersistKeys.MAX_TIME_PLAYED);
     }
