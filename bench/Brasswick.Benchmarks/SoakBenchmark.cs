@@ -170,16 +170,10 @@ public static class SoakBenchmark
             var wasPlaying = false;
             // The state of the previous game stays until this one is prepared.
             var prepared = false;
-            var nextPopupCheck = Now;
             while (Now < end && (!prepared || GameController.State != GameState.STATE_ENDED))
             {
                 Step();
                 prepared |= GameController.State != GameState.STATE_ENDED;
-                if (mode == GameModeType.MODE_CHALLENGE && Now >= nextPopupCheck)
-                {
-                    nextPopupCheck = Now + 1;
-                    PressStartOfChallenge();
-                }
 
                 var playing = GameController.State == GameState.STATE_PLAY;
                 if (playing && !wasPlaying)
@@ -198,17 +192,6 @@ public static class SoakBenchmark
             for (var until = Now + BETWEEN_GAMES_SECONDS; Now < until;)
             {
                 Step();
-            }
-        }
-
-        /// <summary>The start-challenge popup's Start button, pressed as a player presses it once it shows.</summary>
-        private static void PressStartOfChallenge()
-        {
-            if (GameController.State == GameState.STATE_UNKNOWN
-                && EngineObject.FindObjectOfType<StartChallengePopup>() is { } popup
-                && popup._startButton.ActiveInHierarchy)
-            {
-                popup.OnStartButtonPressed();
             }
         }
 
@@ -286,6 +269,13 @@ public static class SoakBenchmark
             {
                 var growth = (_memory[^1].ResidentMb - _memory[afterFirst].ResidentMb) / (_memory[^1].Hours - _memory[afterFirst].Hours);
                 text.Append(CultureInfo.InvariantCulture, $"  resident growth after the first hour: {growth:0.00} MB per simulated hour (target under 2)\n");
+                // The heap settles over the first hours; the second half shows whether it still climbs.
+                var half = _memory.FindIndex(m => m.Hours >= _memory[^1].Hours / 2);
+                if (half > afterFirst && _memory[^1].Hours - _memory[half].Hours >= 0.5)
+                {
+                    var late = (_memory[^1].ResidentMb - _memory[half].ResidentMb) / (_memory[^1].Hours - _memory[half].Hours);
+                    text.Append(CultureInfo.InvariantCulture, $"  resident growth over the second half: {late:0.00} MB per simulated hour\n");
+                }
             }
 
             return text.ToString();
