@@ -21,7 +21,7 @@ public static class SoakBenchmark
     private const double CHALLENGE_LIMIT_SECONDS = 600;
 
     /// <summary>Simulated seconds from the end of a game to the next one.</summary>
-    private const double BETWEEN_GAMES_SECONDS = 3;
+    private const double BETWEEN_GAMES_SECONDS = 4;
 
     private const double FRAME = 1.0 / 60.0;
     private const string SCENE = "G01";
@@ -141,7 +141,17 @@ public static class SoakBenchmark
                 throw new InvalidOperationException($"no challenge {challenge}");
             }
 
-            _game.OpenScene(SCENE, startGame: true, autoplay: true);
+            // The first game opens as the app opens it; the next ones come as the menu starts a game: a change of scene.
+            if (_games == 0)
+            {
+                _game.OpenScene(SCENE, startGame: true, autoplay: true);
+            }
+            else
+            {
+                GameBootstrap.AutoplayWhenLoaded(SCENE);
+                var scenes = SceneController.Instance!;
+                scenes.StartRoutine(scenes.FadeAndSwitchScenes(SCENE, true));
+            }
 
             _games++;
             var end = Now + limit;
@@ -149,10 +159,17 @@ public static class SoakBenchmark
             var wasPlaying = false;
             // The state of the previous game stays until this one is prepared.
             var prepared = false;
+            var nextPopupCheck = Now;
             while (Now < end && (!prepared || GameController.State != GameState.STATE_ENDED))
             {
                 Step();
                 prepared |= GameController.State != GameState.STATE_ENDED;
+                if (mode == GameModeType.MODE_CHALLENGE && Now >= nextPopupCheck)
+                {
+                    nextPopupCheck = Now + 1;
+                    PressStartOfChallenge();
+                }
+
                 var playing = GameController.State == GameState.STATE_PLAY;
                 if (playing && !wasPlaying)
                 {
@@ -171,9 +188,17 @@ public static class SoakBenchmark
             {
                 Step();
             }
+        }
 
-            _runtime.Scenes.UnloadSceneAsync(SCENE);
-            Step();
+        /// <summary>The start-challenge popup's Start button, pressed as a player presses it once it shows.</summary>
+        private static void PressStartOfChallenge()
+        {
+            if (GameController.State == GameState.STATE_UNKNOWN
+                && EngineObject.FindObjectOfType<StartChallengePopup>() is { } popup
+                && popup._startButton.ActiveInHierarchy)
+            {
+                popup.OnStartButtonPressed();
+            }
         }
 
         private void Step()

@@ -45,7 +45,7 @@ public static class AppMain
             return EXIT_FAILED;
         }
 
-        var steppedClock = options.Headless ? new ManualClock() : null;
+        var steppedClock = options.Headless || options.FixedStep ? new ManualClock() : null;
         using var runtime = new GameRuntime(new RuntimeOptions
         {
             Clock = steppedClock ?? (IClock)new StopwatchClock(),
@@ -95,7 +95,12 @@ public static class AppMain
             return Usage(e.Message);
         }
 
-        using IPlatformBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend(new RaylibWindowOptions());
+        using IPlatformBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend(new RaylibWindowOptions
+        {
+            Width = options.WindowSize?.Width,
+            Height = options.WindowSize?.Height,
+            RememberPlacement = true,
+        });
         GameHost host;
         try
         {
@@ -119,7 +124,7 @@ public static class AppMain
         }
 
         game.OpenScene(sceneName, startGame: options.Mode is not null, options.Autoplay);
-        runtime.Log.Info($"Progress in {dataDir ?? "memory"}: language {game.Localization.CurrentLanguage}, ball {GameSettings.BallSetIndex}, machine {GameSettings.StoolSetIndex}, location {GameSettings.EnvironmentSetIndex}, challenge {GameSettings.CurrentChallengeNum}{(options.Mode is { } played ? $", playing {played} in {sceneName}" : "")}.");
+        runtime.Log.Info($"Progress in {dataDir ?? "memory"}: language {game.Localization.CurrentLanguage}, ball {GameSettings.BallSetIndex}, machine {GameSettings.StoolSetIndex}, location {GameSettings.EnvironmentSetIndex}, challenge {GameSettings.CurrentChallengeNum}, coins {CoinsManager.Instance?.Coins ?? 0}{(options.Mode is { } played ? $", playing {played} in {sceneName}" : "")}.");
 
         var completed = host.Run(new HostRunLimits
         {

@@ -7,6 +7,12 @@ public sealed class AppOptions
 {
     public bool Headless { get; set; }
 
+    /// <summary>A window run advances game time by exactly 1/60 s per drawn frame, as a headless one does.</summary>
+    public bool FixedStep { get; set; }
+
+    /// <summary>Window size asked for on the command line; null opens at the remembered or fitted size.</summary>
+    public (int Width, int Height)? WindowSize { get; set; }
+
     public bool Help { get; set; }
 
     public int? Frames { get; set; }

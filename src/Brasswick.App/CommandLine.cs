@@ -11,6 +11,10 @@ public static class CommandLine
 
           --headless          run without a window or audio device, as fast as the CPU allows
                               (each frame advances game and real time by 1/60 s)
+          --fixed-step        in the window too, each drawn frame advances game time by exactly
+                              1/60 s: a frame of a given --seed is the same on every run
+          --window WxH        open the window at this size in pixels (for example 540x1170)
+                              instead of the remembered one
           --frames N          run N frames, then exit
           --seconds S         run S seconds (headless: simulated), then exit
           --screenshot FILE   write a PNG of the last frame to FILE (window only)
@@ -34,6 +38,9 @@ public static class CommandLine
                               and the fireworks
           --help              show this text
         """;
+
+    public const int MIN_WINDOW_SIDE = 100;
+    public const int MAX_WINDOW_SIDE = 16384;
 
     /// <summary>The options, or null with <paramref name="error"/> set.</summary>
     public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -88,6 +95,18 @@ public static class CommandLine
                     break;
                 case "--autoplay":
                     options.Autoplay = true;
+                    break;
+                case "--fixed-step":
+                    options.FixedStep = true;
+                    break;
+                case "--window":
+                    if (!TryParseWindowSize(Value(), out var windowSize))
+                    {
+                        error = $"--window needs a size WIDTHxHEIGHT in pixels, each {MIN_WINDOW_SIDE} to {MAX_WINDOW_SIDE} (for example 540x1170).";
+                        return null;
+                    }
+
+                    options.WindowSize = windowSize;
                     break;
                 case "--frames":
                     if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)
@@ -256,5 +275,21 @@ public static class CommandLine
         {
             return $"--screenshot: '{path}' cannot be written ({e.Message}).";
         }
+    }
+
+    private static bool TryParseWindowSize(string? text, out (int Width, int Height) size)
+    {
+        size = default;
+        var x = text?.IndexOf('x', StringComparison.Ordinal) ?? -1;
+        if (x <= 0
+            || !int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out var width)
+            || !int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var height)
+            || width < MIN_WINDOW_SIDE || height < MIN_WINDOW_SIDE || width > MAX_WINDOW_SIDE || height > MAX_WINDOW_SIDE)
+        {
+            return false;
+        }
+
+        size = (width, height);
+        return true;
     }
 }

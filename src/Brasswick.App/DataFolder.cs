@@ -8,15 +8,12 @@ public static class DataFolder
     /// absolute base (a relative or empty HOME), so that progress never lands in the working directory.
     /// A relative XDG_DATA_HOME is ignored, as the XDG rules ask.
     /// </summary>
-    public static string? Default() => Resolve(Environment.GetEnvironmentVariable, Home());
-
-    /// <summary>The rules of <see cref="Default"/> over a given environment and home folder.</summary>
-    public static string? Resolve(Func<string, string?> environment, string? home)
+    public static string? Default()
     {
-        ArgumentNullException.ThrowIfNull(environment);
+        var home = Home();
         if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
         {
-            var xdg = environment("XDG_DATA_HOME");
+            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
             if (!string.IsNullOrEmpty(xdg) && Path.IsPathFullyQualified(xdg))
             {
                 return Path.Combine(xdg, "brasswick");

@@ -29,6 +29,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
     {
         _runtime = runtime;
         AlsaMessages.Silence();
+        RaylibLog.Route();
         RL.InitAudioDevice();
         _ready = RL.IsAudioDeviceReady();
         if (!_ready)

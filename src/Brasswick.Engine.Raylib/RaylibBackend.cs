@@ -30,6 +30,9 @@ public sealed class RaylibBackend : IPlatformBackend, IFrameRenderer, IPointerDe
     /// <summary>The frame's colour when no camera is enabled.</summary>
     public static readonly Color NoCameraColor = new(8f / 255f, 4f / 255f, 18f / 255f);
 
+    /// <summary>Seconds a frame lasts while the window is minimised or hidden (10 frames a second).</summary>
+    public const double MINIMIZED_FRAME_SECONDS = 0.1;
+
     private readonly RaylibWindowOptions _options;
     private readonly RenderQueue _queue = new();
     private readonly OverlayPainter _overlay = new();
@@ -42,6 +45,7 @@ public sealed class RaylibBackend : IPlatformBackend, IFrameRenderer, IPointerDe
     private Letterbox _view;
     private int _targetFps;
     private bool _open;
+    private WindowPlacement? _placement;
 
     public RaylibBackend(RaylibWindowOptions options) => _options = options;
 
@@ -55,6 +59,12 @@ public sealed class RaylibBackend : IPlatformBackend, IFrameRenderer, IPointerDe
     /// <summary>Instances drawn in the last frame.</summary>
     public int LastFrameInstances => _scene?.Instances ?? 0;
 
+    /// <summary>Frames drawn so far.</summary>
+    public int FramesDrawn { get; private set; }
+
+    /// <summary>Frames skipped, with the loop slowed, while the window was minimised or hidden.</summary>
+    public int FramesThrottled { get; private set; }
+
     public void Attach(GameRuntime runtime)
     {
         _runtime = runtime;
@@ -64,9 +74,11 @@ public sealed class RaylibBackend : IPlatformBackend, IFrameRenderer, IPointerDe
             flags |= ConfigFlags.VSyncHint;
         }
 
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Route();
         RL.SetConfigFlags(flags);
         OpenWindow();
+        _placement = new WindowPlacement(_options.RememberPlacement ? runtime.GetService<IKeyValueStore>() : null);
+        _placement.Apply(_options.Width, _options.Height);
         RL.SetWindowMinSize(Letterbox.REFERENCE_WIDTH / 10, Letterbox.REFERENCE_HEIGHT / 10);
         RL.SetExitKey(KeyboardKey.Null);
         _open = true;
@@ -89,7 +101,7 @@ public sealed class RaylibBackend : IPlatformBackend, IFrameRenderer, IPointerDe
         var problem = OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD() ? X11Display.Probe() : null;
         if (problem is null)
         {
-            RL.InitWindow(_options.Width, _options.Height, _options.Title);
+            RL.InitWindow(_options.Width ?? WindowPlacement.FALLBACK_WIDTH, _options.Height ?? WindowPlacement.FALLBACK_HEIGHT, _options.Title);
             if (RL.IsWindowReady())
             {
                 return;
@@ -115,10 +127,24 @@ public sealed class RaylibBackend : IPlatformBackend, IFrameRenderer, IPointerDe
 
         app.IsFocused = RL.IsWindowFocused();
         app.IsMinimized = RL.IsWindowMinimized() || RL.IsWindowHidden();
+        if (RL.IsKeyPressed(KeyboardKey.F11)
+            || ((RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt)) && RL.IsKeyPressed(KeyboardKey.Enter)))
+        {
+            _placement!.ToggleFullscreen();
+        }
     }
 
     public void Render(GameRuntime runtime)
     {
+        if (runtime.App.IsMinimized)
+        {
+            // Nothing to see: no drawing, and a slow loop that still notices when the window comes back.
+            RL.PollInputEvents();
+            RL.WaitTime(MINIMIZED_FRAME_SECONDS);
+            FramesThrottled++;
+            return;
+        }
+
         if (RL.IsWindowResized())
         {
             Resize();
@@ -156,6 +182,7 @@ public sealed class RaylibBackend : IPlatformBackend, IFrameRenderer, IPointerDe
         var dest = new Rectangle(_view.X, _view.Y, _view.Width, _view.Height);
         RL.DrawTexturePro(_target.Texture, source, dest, Vector2.Zero, 0f, RlColor.White);
         RL.EndDrawing();
+        FramesDrawn++;
     }
 
     public void Poll(ref PointerSample sample)
@@ -211,6 +238,7 @@ public sealed class RaylibBackend : IPlatformBackend, IFrameRenderer, IPointerDe
             return;
         }
 
+        _placement?.Remember();
         _ui?.Dispose();
         _overlay.Dispose();
         _bloom?.Dispose();

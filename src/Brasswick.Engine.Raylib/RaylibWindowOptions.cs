@@ -9,10 +9,13 @@ public sealed class RaylibWindowOptions
 {
     public string Title { get; init; } = "Brasswick";
 
-    /// <summary>Initial client size: portrait, the reference canvas's aspect, small enough for a 1080p desktop.</summary>
-    public int Width { get; init; } = 480;
+    /// <summary>Client size; null (both) opens at the remembered size, or fitted to the monitor at the reference canvas's aspect.</summary>
+    public int? Width { get; init; }
 
-    public int Height { get; init; } = 1040;
+    public int? Height { get; init; }
+
+    /// <summary>Open at the size, place and fullscreen remembered in the runtime's store, and remember them at close.</summary>
+    public bool RememberPlacement { get; init; }
 
     public bool VSync { get; init; } = true;
 }

@@ -148,7 +148,9 @@ internal sealed class UiFontCache : IDisposable
         }
     }
 
-    // Latin-1 and Latin Extended-A cover the game's languages; a few punctuation marks and the euro sign.
+    // Latin-1 covers the game's languages; French adds Œ, œ and Ÿ, loanwords Š, š, Ž and ž. The rest of
+    // Latin Extended-A is left out: no text uses it, and some of its capitals (Ĵ) stand taller than the
+    // size the atlas is rendered at, which raylib warns about.
     private static int[] BuildCodepoints()
     {
         var list = new List<int>();
@@ -157,11 +159,12 @@ internal sealed class UiFontCache : IDisposable
             list.Add(c);
         }
 
-        for (var c = 160; c <= 383; c++)
+        for (var c = 160; c <= 255; c++)
         {
             list.Add(c);
         }
 
+        list.AddRange([0x152, 0x153, 0x160, 0x161, 0x178, 0x17D, 0x17E]);
         list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC]);
         return list.Distinct().ToArray();
     }

@@ -30,6 +30,11 @@ public sealed class CommandLineTests
     [InlineData("--headless is given twice", "--headless", "--headless")]
     [InlineData("must end in .png", "--screenshot", "/tmp/shot.jpg")]
     [InlineData("cannot be written", "--screenshot", "/proc/shot.png")]
+    [InlineData("--window needs a size WIDTHxHEIGHT", "--headless", "--window", "big")]
+    [InlineData("--window needs a size WIDTHxHEIGHT", "--headless", "--window", "540x")]
+    [InlineData("--window needs a size WIDTHxHEIGHT", "--headless", "--window", "20x20")]
+    [InlineData("--window needs a size WIDTHxHEIGHT", "--headless", "--window", "-540x1170")]
+    [InlineData("--window needs a size WIDTHxHEIGHT", "--headless", "--window")]
     public void A_bad_option_or_value_exits_with_code_2_and_says_why(string message, params string[] args)
     {
         var (exitCode, _, error) = AppProcess.Run(_timeout, args);
@@ -45,7 +50,7 @@ public sealed class CommandLineTests
         var (exitCode, output, _) = AppProcess.Run(_timeout, "--help");
 
         Assert.Equal(0, exitCode);
-        foreach (var option in new[] { "--headless", "--frames", "--seconds", "--screenshot", "--data-dir", "--seed", "--mode", "--challenge" })
+        foreach (var option in new[] { "--headless", "--fixed-step", "--window", "--frames", "--seconds", "--screenshot", "--data-dir", "--seed", "--mode", "--challenge" })
         {
             Assert.Contains(option, output, StringComparison.Ordinal);
         }
@@ -130,5 +135,35 @@ public sealed class CommandLineTests
         Assert.Contains("another Brasswick is running on the data folder", error, StringComparison.Ordinal);
         Assert.False(first.HasExited);
         first.Kill(entireProcessTree: true);
+    }
+
+    [Theory]
+    [InlineData("relative", null, "No data folder")]
+    [InlineData("{home}", "relative/data", "Progress in {home}/.local/share/brasswick:")]
+    public void The_data_folder_is_never_relative_to_the_working_directory(string home, string? xdg, string expected)
+    {
+        var work = AppProcess.NewTempFolder();
+        var absoluteHome = Path.Combine(work, "missing-home");
+        home = home.Replace("{home}", absoluteHome, StringComparison.Ordinal);
+        var environment = new Dictionary<string, string?> { ["HOME"] = home, ["XDG_DATA_HOME"] = xdg };
+        using var process = AppProcess.Start(environment, "--headless", "--frames", "3");
+
+        var output = process.StandardOutput.ReadToEnd() + process.StandardError.ReadToEnd();
+        process.WaitForExit();
+
+        Assert.Equal(0, process.ExitCode);
+        Assert.Contains(expected.Replace("{home}", absoluteHome, StringComparison.Ordinal), output, StringComparison.Ordinal);
+        Assert.False(Directory.Exists(Path.Combine(Environment.CurrentDirectory, "relative")), "nothing is made in the working directory");
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_written_gives_one_warning_and_the_game_plays()
+    {
+        var (exitCode, output, error) = AppProcess.Run(_timeout, "--headless", "--seconds", "3", "--mode", "practice", "--data-dir", "/proc/brasswick-data");
+
+        Assert.True(exitCode == 0, error);
+        Assert.Single(error.Split('\n'), line => line.Contains("[warning]", StringComparison.Ordinal));
+        Assert.Contains("cannot be written", error, StringComparison.Ordinal);
+        Assert.Contains("Game started", output, StringComparison.Ordinal);
     }
 }

@@ -25,7 +25,7 @@ public sealed class RealDragWindowTests
     public void A_real_mouse_press_picks_the_tray_ball_the_drag_moves_it_and_the_release_throws_it_into_the_air()
     {
         Skip.IfNot(AppProcess.HasDisplay, "No display: run the window tests under xvfb-run (see README).");
-        var xdotool = FindOnPath("xdotool");
+        var xdotool = Xdotool.Find();
         Skip.If(xdotool is null, "xdotool is not installed: the real mouse drag needs it (apt-get install xdotool).");
 
         var clock = new ManualClock();
@@ -46,14 +46,14 @@ public sealed class RealDragWindowTests
             }
 
             Assert.True(ball is not null && AtRest(ball), "the practice ball lies at rest in the tray");
-            var window = Xdotool(xdotool!, TimeSpan.FromSeconds(60), "search", "--sync", "--onlyvisible", "--pid", Environment.ProcessId.ToString(CultureInfo.InvariantCulture), "--name", "^" + TITLE + "$")
+            var window = Xdotool.Run(xdotool!, TimeSpan.FromSeconds(60), "search", "--sync", "--onlyvisible", "--pid", Environment.ProcessId.ToString(CultureInfo.InvariantCulture), "--name", "^" + TITLE + "$")
                 .Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
 
             var camera = EngineObject.FindObjectOfType<ArenaSet>()!.Camera;
             var app = runtime.App;
             var ballOnScreen = camera.WorldToScreenPoint(ball.Transform.Position, app.ScreenWidth, app.ScreenHeight);
             var top = camera.WorldToScreenPoint(new Vector3(ball.Transform.Position.X, 1.45f, SetLayout.PICK_WALL_CENTER.Z), app.ScreenWidth, app.ScreenHeight);
-            var drag = StartXdotool(xdotool!, DragArgs(window, (int)ballOnScreen.X, (int)ballOnScreen.Y, (int)top.Y));
+            var drag = Xdotool.Start(xdotool!, DragArgs(window, (int)ballOnScreen.X, (int)ballOnScreen.Y, (int)top.Y));
 
             var picked = false;
             var (lowest, highest) = (float.MaxValue, float.MinValue);
@@ -112,41 +112,4 @@ public sealed class RealDragWindowTests
         args.AddRange(["sleep", "0.2", "mouseup", "1"]);
         return [.. args];
     }
-
-    private static Process StartXdotool(string xdotool, string[] args)
-    {
-        var start = new ProcessStartInfo(xdotool)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        return Process.Start(start)!;
-    }
-
-    private static string Xdotool(string xdotool, TimeSpan timeout, params string[] args)
-    {
-        using var process = StartXdotool(xdotool, args);
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeout))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"xdotool {args[0]} did not finish within {timeout.TotalSeconds} s.");
-        }
-
-        Assert.True(process.ExitCode == 0, $"xdotool {args[0]} failed: {error.Result}");
-        return output.Result;
-    }
-
-    private static string? FindOnPath(string program) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "")
-            .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
-            .Select(dir => Path.Combine(dir, program))
-            .FirstOrDefault(File.Exists);
 }

@@ -126,27 +126,8 @@ public sealed class ShellWindowTests
 
     private static string Px(float value) => ((int)MathF.Round(value)).ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>The centre of the button's drawn rectangle in window pixels (the window is the view: it fits the canvas exactly).</summary>
-    private static Vector2 ViewPointOf(GameRuntime runtime, string buttonName)
-    {
-        var registry = CanvasRegistry.For(runtime);
-        registry.UpdateLayout();
-        foreach (var item in registry.DrawItems)
-        {
-            if (item.Graphic.Name != buttonName || item.Graphic.GetComponent<AnimatedButton>() is not { } button || !button.IsActiveAndEnabled)
-            {
-                continue;
-            }
-
-            var centre = new Vector2(item.Rect.X + (item.Rect.Width / 2f), item.Rect.Y + (item.Rect.Height / 2f));
-            var c = Vector3.Transform(new Vector3(centre, 0f), item.LocalToCanvas);
-            var scale = item.Canvas.ScaleFactor;
-            var size = item.Canvas.Size;
-            return new Vector2((c.X + (size.X / 2f)) * scale, ((size.Y / 2f) - c.Y) * scale);
-        }
-
-        throw new InvalidOperationException($"No button '{buttonName}' is drawn.");
-    }
+    private static Vector2 ViewPointOf(GameRuntime runtime, string buttonName) =>
+        ViewPoints.Of(runtime, buttonName) ?? throw new InvalidOperationException($"No button '{buttonName}' is drawn.");
 
     private static void AssertShare(PngImage image, (double X0, double X1, double Y0, double Y1) region, Func<(byte R, byte G, byte B), bool> test, double share, string what)
     {

@@ -22,7 +22,7 @@ public sealed class BallLook
     ];
 
     /// <summary>The colour ball: white, so that the colour set on it shows as it is.</summary>
-    public static BallLook ColorBall { get; } = new() { Base = new Color(1f, 1f, 1f), Seam = new Color(0.55f, 0.55f, 0.6f) };
+    public static BallLook ColorBall { get; } = new() { Base = new Color(1f, 1f, 1f), Seam = new Color(0.55f, 0.55f, 0.6f), ColorGlyphs = true };
 
     public static BallLook MysteryBall { get; } = new() { Base = new Color(0.18f, 0.05f, 0.3f), Seam = new Color(0.3f, 1f, 0.9f), SeamGlow = true };
 
@@ -36,4 +36,7 @@ public sealed class BallLook
     public float Specular { get; init; } = 0.35f;
 
     public BallPattern Pattern { get; init; } = BallPattern.Basketball;
+
+    /// <summary>The ball carries the glyph of the colour it is given (see <see cref="ColorGlyph"/>).</summary>
+    public bool ColorGlyphs { get; init; }
 }

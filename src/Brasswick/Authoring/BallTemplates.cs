@@ -16,14 +16,26 @@ public sealed class BallTemplates
 {
     public const string FIRE_NAME = "BallFire";
 
+    /// <summary>Width of a colour glyph on the ball, metres.</summary>
+    public const float GLYPH_SIZE = 0.055f;
+
+    private const float GLYPH_THICKNESS = 0.004f;
+
+    /// <summary>A glyph sits on each end of the three axes, so one always faces the player.</summary>
+    private static readonly Vector3[] _glyphPlaces = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
+
     private readonly Mesh _sphere = MeshGenerator.Sphere(SetLayout.BALL_RADIUS, 28, 18);
     private readonly Mesh _seam = MeshGenerator.Torus(SetLayout.BALL_RADIUS, 0.0045f, 48, 6);
+    private readonly Mesh _dot = MeshGenerator.Cylinder(GLYPH_SIZE * 0.5f, GLYPH_THICKNESS, 16);
+    private readonly Mesh _square = MeshGenerator.Box(new Vector3(GLYPH_SIZE * 0.75f, GLYPH_THICKNESS, GLYPH_SIZE * 0.75f));
+    private readonly Mesh _bar = MeshGenerator.Box(new Vector3(GLYPH_SIZE * 1.2f, GLYPH_THICKNESS, GLYPH_SIZE * 0.32f));
+    private readonly Material _glyph = SetMaterials.Emissive("Ball glyph", new Color(1f, 1f, 1f));
 
     public Template Create(string name, BallLook look)
     {
         ArgumentNullException.ThrowIfNull(look);
         var (body, seam) = Materials(name, look);
-        return new Template(name, () => Build(name, look.Pattern, body, seam));
+        return new Template(name, () => Build(name, look.Pattern, body, seam, look.ColorGlyphs));
     }
 
     /// <summary>
@@ -81,7 +93,7 @@ public sealed class BallTemplates
         return (body, seam);
     }
 
-    private GameObject Build(string name, BallPattern pattern, Material body, Material seam)
+    private GameObject Build(string name, BallPattern pattern, Material body, Material seam, bool colorGlyphs)
     {
         var ball = new GameObject(name) { Tag = GameTags.BALL, Layer = GameLayers.PICKABLE_BALL };
         var rig = ball.AddComponent<BallRig>();
@@ -104,6 +116,11 @@ public sealed class BallTemplates
         fire.AddComponent<BallFlame>().Radius = SetLayout.BALL_RADIUS;
         fire.SetActive(false);
         rig.Fire = fire;
+
+        if (colorGlyphs)
+        {
+            Glyphs(ball);
+        }
 
         var controller = ball.AddComponent<ThrowingObjectController>();
         controller.rigidbody = rig.Rigidbody;
@@ -133,4 +150,37 @@ public sealed class BallTemplates
             renderer.SharedMaterial = material;
         }
     }
+
+    /// <summary>The three colours' glyphs (diamond, dot, plus), each on the six axis ends, all hidden until a colour is set.</summary>
+    private void Glyphs(GameObject ball)
+    {
+        var glyph = ball.AddComponent<ColorGlyph>();
+        var red = SetParts.Node("RedGlyph", ball.Transform, Vector3.Zero, layer: GameLayers.PICKABLE_BALL);
+        var green = SetParts.Node("GreenGlyph", ball.Transform, Vector3.Zero, layer: GameLayers.PICKABLE_BALL);
+        var blue = SetParts.Node("BlueGlyph", ball.Transform, Vector3.Zero, layer: GameLayers.PICKABLE_BALL);
+        var diamond = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f);
+        var across = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        foreach (var normal in _glyphPlaces)
+        {
+            var onSurface = SetParts.FromToRotation(Vector3.UnitY, normal);
+            var place = normal * (SetLayout.BALL_RADIUS + (GLYPH_THICKNESS * 0.25f));
+            Mark(red, _square, place, onSurface * diamond);
+            Mark(green, _dot, place, onSurface);
+            Mark(blue, _bar, place, onSurface);
+            Mark(blue, _bar, place, onSurface * across);
+        }
+
+        glyph.RedMark = red;
+        glyph.GreenMark = green;
+        glyph.BlueMark = blue;
+        glyph.Show(BallColor.UNDEFINED);
+    }
+
+    private void Mark(GameObject group, Mesh mesh, Vector3 position, Quaternion rotation)
+    {
+        var renderer = SetParts.Node("Mark", group.Transform, position, rotation, GameLayers.PICKABLE_BALL).AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.SharedMaterial = _glyph;
+    }
+
 }

@@ -38,10 +38,25 @@ public static class GameSceneBuilder
 
         var hud = HudBuilder.Build();
         var practice = practiceSwitches ? PracticePanel.Build() : null;
+        hud.Hud.HudPractice = practice?.GameObject;
         var scene = hud.GameObject.AddComponent<GameScene>();
-        scene.canvas = hud;
-        scene._fireCounter = hud.GetComponentInChildren<FireCounterController>()?.GameObject;
+        scene.canvas = hud.Canvas;
+        scene._fireCounter = hud.FireCounter;
         scene._practiceButtons = practice?.GameObject;
+        scene._gameCanvasAnimator = hud.HudAnimator;
+        scene._uiTextWithAnimPrefab = hud.TextWithAnimTemplate;
+        scene._uiFlyingStarPrefab = hud.FlyingStarTemplate;
+        scene._uiGameInformationPrefab = hud.GameInformationTemplate;
+        scene._uiTextPrefab = hud.TextTemplate;
+        scene._livesValueText = hud.LivesValueText;
+        scene._livesIcon = hud.LivesIcon;
+        scene._heartParticle = hud.HeartParticle;
+        scene._pointsValueText = hud.PointsValueText;
+        scene._pointsIcon = hud.PointsIcon;
+        scene._pointsParticle = hud.PointsParticle;
+        scene._countdownTimeIcon = hud.CountdownTimeIcon;
+        scene._timeParticle = hud.TimeParticle;
+        scene._gameInfoAnchor = hud.GameInfoAnchor.Transform;
         (scene._pauseButton, _) = HudButtonsBuilder.Build(hud.Transform);
         LightShowBuilder.Build(set, set.Look.SceneName, neonTest);
         return set;

@@ -46,6 +46,7 @@ public static class GameScenes
         EngineObject.Instantiate(AudioTemplates.SoundManager(clips));
         SceneFlowBuilder.Build();
         PopupTemplates.RegisterOnce(GameRuntime.Current.Resources);
+        EndPopupTemplates.RegisterOnce(GameRuntime.Current.Resources);
     }
 
     /// <summary>The location's arcade set with the match objects, dressed when asked.</summary>

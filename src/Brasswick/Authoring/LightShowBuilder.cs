@@ -81,7 +81,7 @@ public static class LightShowBuilder
     {
         var go = new GameObject(PARTICLES_OBJECT) { Layer = GameLayers.SET };
         var renderer = go.AddComponent<InstancedMeshRenderer>();
-        renderer.Mesh = MeshGenerator.Sphere(0.5f, 6, 4);
+        renderer.Mesh = MeshGenerator.Sphere(0.5f, 8, 6);
         renderer.Material = SetMaterials.Light("Sparks", Color.White);
         var batch = go.AddComponent<ParticleBatch>();
         batch.Configure(renderer);

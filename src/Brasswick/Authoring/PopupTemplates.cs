@@ -37,13 +37,8 @@ public static class PopupTemplates
         var popup = root.GameObject.AddComponent<PausePopup>();
         var face = UiKit.NeonPanel("Panel", root.Transform, Vector2.Zero, root.SizeDelta, UiKit.Cyan).Transform;
         UiKit.Label("Title", face, T("paused"), new Vector2(0f, 500f), new Vector2(800f, 150f), 130f, UiKit.Cyan);
-        var switches = AudioSwitchRows(face, new Vector2(0f, 250f));
-        popup._soundSpriteSwapper = switches.Sound;
-        popup._musicSpriteSwapper = switches.Music;
-        popup._vibrationSpriteSwapper = switches.Vibration;
-        Wire(switches.Sound, popup.ToggleSound);
-        Wire(switches.Music, popup.ToggleMusic);
-        Wire(switches.Vibration, popup.ToggleVibration);
+        (popup._soundSpriteSwapper, popup._musicSpriteSwapper, popup._vibrationSpriteSwapper) =
+            AudioSwitchRows(face, new Vector2(0f, 250f), popup.ToggleSound, popup.ToggleMusic, popup.ToggleVibration);
         var play = UiKit.Button("PlayButton", face, T("play"), new Vector2(0f, -260f), new Vector2(640f, 170f), UiKit.Cyan, popup.OnPlayButtonPressed, 96f);
         UiKit.Button("MenuButton", face, T("menu"), new Vector2(0f, -470f), new Vector2(640f, 140f), UiKit.Pink, popup.OnMenuButtonPressed, 76f);
         CloseButton(face, root.SizeDelta, popup.OnCloseButtonPressed);
@@ -98,16 +93,17 @@ public static class PopupTemplates
         popup.iconLiveMode = UiKit.Pink;
         popup.iconChallengeMode = UiKit.Green;
 
-        popup.maxPointsBarObject = Row(face, "MaxPointsBar", T("best_points"), 230f, out popup.maxPointsScoredText);
-        popup.bestTimeBarObject = Row(face, "BestTimeBar", T("best_time"), 120f, out popup.maxTimeText);
-        popup.maxLivesBarObject = Row(face, "MaxLivesBar", T("max_lives"), 120f, out popup.maxLivesText);
-        popup.completedChallengesObject = Row(face, "CompletedChallenges", T("completed"), 230f, out popup.completedChallengesText);
-
-        Row(face, "BallRow", T("ball"), -10f, out _);
-        popup.ballImage = UiKit.Image("Ball", face, new Vector2(300f, -10f), new Vector2(84f, 84f), UiKit.White, 42f);
+        // What is in use first; the mode's records below, where a mode without them leaves room above the buttons.
+        Row(face, "BallRow", T("ball"), 230f, out _);
+        popup.ballImage = UiKit.Image("Ball", face, new Vector2(300f, 230f), new Vector2(84f, 84f), UiKit.White, 42f);
         popup.ballColors = BallLook.All.Select(look => new Vector4(look.Base.R, look.Base.G, look.Base.B, 1f)).ToArray();
-        Row(face, "StoolRow", T("machine"), -120f, out popup.stoolNameText);
-        Row(face, "LocationRow", T("location"), -230f, out popup.locationNameText);
+        Row(face, "StoolRow", T("machine"), 120f, out popup.stoolNameText);
+        Row(face, "LocationRow", T("location"), 10f, out popup.locationNameText);
+
+        popup.maxPointsBarObject = Row(face, "MaxPointsBar", T("best_points"), -120f, out popup.maxPointsScoredText);
+        popup.bestTimeBarObject = Row(face, "BestTimeBar", T("best_time"), -230f, out popup.maxTimeText);
+        popup.maxLivesBarObject = Row(face, "MaxLivesBar", T("max_lives"), -230f, out popup.maxLivesText);
+        popup.completedChallengesObject = Row(face, "CompletedChallenges", T("completed"), -120f, out popup.completedChallengesText);
 
         var one = UiKit.Node("OneBottomButtons", face, new Vector2(0f, -470f), new Vector2(WIDTH, 200f));
         popup.oneRowStart = UiKit.Button("StartButton", one.Transform, T("start"), Vector2.Zero, new Vector2(640f, 170f), UiKit.Pink, popup.OnStartButtonPressed, 96f);
@@ -142,13 +138,8 @@ public static class PopupTemplates
         var root = UiKit.PopupRoot("SettingsPopup", new Vector2(WIDTH, 900f), UiAnimations.Popup);
         var popup = root.GameObject.AddComponent<SettingsPopup>();
         var face = UiKit.NeonPanel("Panel", root.Transform, Vector2.Zero, root.SizeDelta, UiKit.Cyan).Transform;
-        var switches = AudioSwitchRows(face, new Vector2(0f, 200f));
-        popup._soundSpriteSwapper = switches.Sound;
-        popup._musicSpriteSwapper = switches.Music;
-        popup._vibrationSpriteSwapper = switches.Vibration;
-        Wire(switches.Sound, popup.ToggleSound);
-        Wire(switches.Music, popup.ToggleMusic);
-        Wire(switches.Vibration, popup.ToggleVibration);
+        (popup._soundSpriteSwapper, popup._musicSpriteSwapper, popup._vibrationSpriteSwapper) =
+            AudioSwitchRows(face, new Vector2(0f, 200f), popup.ToggleSound, popup.ToggleMusic, popup.ToggleVibration);
         popup.backButton = UiKit.Button("BackButton", face, T("back"), new Vector2(0f, -300f), new Vector2(520f, 150f), UiKit.Pink, popup.OnCloseButtonPressed, 80f);
         CloseButton(face, root.SizeDelta, popup.OnCloseButtonPressed);
         popup.onOpen.AddListener(popup.OnPopupOpen);
@@ -178,12 +169,16 @@ public static class PopupTemplates
         return row.GameObject;
     }
 
-    /// <summary>The sound, music and vibration rows: a caption on the left, the switch on the right.</summary>
-    internal static (SpriteSwapper Sound, SpriteSwapper Music, SpriteSwapper Vibration) AudioSwitchRows(Transform face, Vector2 top)
+    /// <summary>
+    /// The sound, music and vibration rows: a caption on the left, the switch on the right. A switch's
+    /// picture flips first (its swapper's listener), then the setting is toggled.
+    /// </summary>
+    private static (SpriteSwapper Sound, SpriteSwapper Music, SpriteSwapper Vibration) AudioSwitchRows(Transform face, Vector2 top,
+        Action toggleSound, Action toggleMusic, Action toggleVibration)
     {
-        return (Row("Sound", T("sound"), 0), Row("Music", T("music"), 1), Row("Vibration", T("vibration"), 2));
+        return (Row("Sound", T("sound"), 0, toggleSound), Row("Music", T("music"), 1, toggleMusic), Row("Vibration", T("vibration"), 2, toggleVibration));
 
-        SpriteSwapper Row(string name, string caption, int index)
+        SpriteSwapper Row(string name, string caption, int index, Action toggle)
         {
             var y = top.Y - (index * 150f);
             UiKit.Label(name + "Caption", face, caption, new Vector2(-130f, y), new Vector2(520f, 120f), 80f, UiKit.White, TextAnchor.MiddleLeft);
@@ -197,12 +192,10 @@ public static class PopupTemplates
             swapper.enabledText = T("on");
             swapper.disabledText = T("off");
             button.onClick.AddListener(swapper.SwapSprite);
+            button.onClick.AddListener(toggle);
             return swapper;
         }
     }
-
-    /// <summary>A switch button acts on the setting; its picture flips with it (the swapper's own listener, added first).</summary>
-    internal static void Wire(SpriteSwapper swapper, Action toggle) => swapper.GetComponent<AnimatedButton>()!.onClick.AddListener(toggle);
 
     /// <summary>The round close control in the panel's upper right corner.</summary>
     internal static AnimatedButton CloseButton(Transform face, Vector2 panelSize, Action onClick) =>

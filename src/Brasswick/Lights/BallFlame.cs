@@ -9,10 +9,10 @@ namespace Brasswick;
 /// </summary>
 public sealed class BallFlame : Behaviour
 {
-    public const float RATE = 140f;
+    public const float RATE = 300f;
 
-    private static readonly Color _core = new(1f, 0.85f, 0.35f, 0.9f);
-    private static readonly Color _tip = new(1f, 0.12f, 0.02f, 0f);
+    private static readonly Color _core = new(1f, 0.75f, 0.25f, 0.55f);
+    private static readonly Color _tip = new(0.9f, 0.08f, 0.01f, 0f);
 
     private ParticleBatch? _particles;
     private float _owed;
@@ -38,15 +38,15 @@ public sealed class BallFlame : Behaviour
         while (_owed >= 1f)
         {
             _owed -= 1f;
-            var around = new Vector3(Rng.Range(-1f, 1f), Rng.Range(-0.4f, 1f), Rng.Range(-1f, 1f));
+            var around = new Vector3(Rng.Range(-1f, 1f), Rng.Range(0f, 1f), Rng.Range(-1f, 1f));
             if (around.LengthSquared() < 0.0001f)
             {
                 continue;
             }
 
-            var start = center + (Vector3.Normalize(around) * (Radius * 0.8f));
-            var velocity = new Vector3(Rng.Range(-0.12f, 0.12f), Rng.Range(0.5f, 0.9f), Rng.Range(-0.12f, 0.12f));
-            _particles.Emit(start, velocity, _core, _tip, Rng.Range(0.25f, 0.45f), Rng.Range(0.035f, 0.06f), -0.6f, 1.5f);
+            var start = center + (Vector3.Normalize(around) * (Radius * 0.9f));
+            var velocity = new Vector3(Rng.Range(-0.1f, 0.1f), Rng.Range(0.7f, 1.2f), Rng.Range(-0.1f, 0.1f));
+            _particles.Emit(start, velocity, _core, _tip, Rng.Range(0.18f, 0.35f), Rng.Range(0.03f, 0.05f), -0.8f, 2f);
         }
     }
 }

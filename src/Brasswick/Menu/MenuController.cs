@@ -43,6 +43,8 @@ public sealed class MenuController : Behaviour
         }
 
         GameSettings.CurrentChallengeData = challenges.challengeDataList[challengeNum];
+        // Chosen in the menu, the challenge is progress again (after one tried from the command line).
+        GameSettings.ChallengeTried = false;
         PersistManager.SaveIntParam(PersistKeys.CURRENT_CHALLENGE_NUM, challengeNum);
     }
 

@@ -123,44 +123,30 @@ public sealed class MenuScene : BaseScene
         }
     }
 
-    public void CalculateBallsToBuy()
+    public void CalculateBallsToBuy() =>
+        ShowBadge(ballsToBuyLabel, ballsToBuyText, CountAffordable(GameSettings.lockedBalls, GameInit.Instance!.gameData.ballDataList, static b => b.price));
+
+    public void CalculateStoolsToBuy() =>
+        ShowBadge(stoolsToBuyLabel, stoolsToBuyText, CountAffordable(GameSettings.lockedStools, GameInit.Instance!.gameData.stoolDataList, static s => s.price));
+
+    public void CalculateEnvsToBuy() =>
+        ShowBadge(envsToBuyLabel, envsToBuyText, CountAffordable(GameSettings.lockedEnvironments, GameInit.Instance!.gameData.environmentList, static e => e.price));
+
+    /// <summary>The catalogue entries that are still locked and that the coin balance pays for.</summary>
+    private static int CountAffordable<T>(List<int> locked, List<T> catalogue, Func<T, int> price)
     {
-        var data = GameInit.Instance!.gameData;
+        var coins = CoinsManager.Instance?.Coins ?? 0;
         var count = 0;
-        for (var i = 0; i < data.ballDataList.Count; i++)
+        for (var i = 0; i < catalogue.Count; i++)
         {
-            count += Affordable(GameSettings.lockedBalls, i, data.ballDataList[i].price);
+            if (GameSettings.IsObjectLocked(locked, i) && price(catalogue[i]) <= coins)
+            {
+                count++;
+            }
         }
 
-        ShowBadge(ballsToBuyLabel, ballsToBuyText, count);
+        return count;
     }
-
-    public void CalculateStoolsToBuy()
-    {
-        var data = GameInit.Instance!.gameData;
-        var count = 0;
-        for (var i = 0; i < data.stoolDataList.Count; i++)
-        {
-            count += Affordable(GameSettings.lockedStools, i, data.stoolDataList[i].price);
-        }
-
-        ShowBadge(stoolsToBuyLabel, stoolsToBuyText, count);
-    }
-
-    public void CalculateEnvsToBuy()
-    {
-        var data = GameInit.Instance!.gameData;
-        var count = 0;
-        for (var i = 0; i < data.environmentList.Count; i++)
-        {
-            count += Affordable(GameSettings.lockedEnvironments, i, data.environmentList[i].price);
-        }
-
-        ShowBadge(envsToBuyLabel, envsToBuyText, count);
-    }
-
-    private static int Affordable(List<int> locked, int index, int price) =>
-        GameSettings.IsObjectLocked(locked, index) && price <= (CoinsManager.Instance?.Coins ?? 0) ? 1 : 0;
 
     private static void ShowBadge(GameObject badge, Text label, int count)
     {

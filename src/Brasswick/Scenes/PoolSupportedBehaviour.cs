@@ -1,4 +1,3 @@
-using System.Collections;
 using Brasswick.Engine;
 
 namespace Brasswick;
@@ -10,7 +9,9 @@ namespace Brasswick;
 public abstract class PoolSupportedBehaviour : Behaviour
 {
     private float _poolReleaseTimeoutDelay;
-    private WaitForSeconds? _releaseWait;
+    private bool _releasePending;
+    private int _releaseFrame;
+    private float _releaseAt;
 
     /// <summary>Seconds of game time <see cref="ReleaseDelayed"/> waits.</summary>
     public float PoolReleaseTimeoutDelay
@@ -18,6 +19,9 @@ public abstract class PoolSupportedBehaviour : Behaviour
         get => _poolReleaseTimeoutDelay;
         set => _poolReleaseTimeoutDelay = value;
     }
+
+    /// <summary>A delayed release is waiting.</summary>
+    public bool ReleasePending => _releasePending;
 
     /// <summary>Clears the element's visual state after it was released.</summary>
     public abstract void Reset();
@@ -31,21 +35,30 @@ public abstract class PoolSupportedBehaviour : Behaviour
             throw new InvalidOperationException($"'{Name}' has no pool to be released to.");
         }
 
+        _releasePending = false;
         element.pool.Release(element);
         Reset();
     }
 
-    /// <summary>Releases after <see cref="PoolReleaseTimeoutDelay"/> seconds, at the earliest on the next frame.</summary>
-    public void ReleaseDelayed() => StartRoutine(_ReleaseDelayed());
-
-    private IEnumerator _ReleaseDelayed()
+    /// <summary>
+    /// Releases after <see cref="PoolReleaseTimeoutDelay"/> seconds of game time, at the earliest on the
+    /// next frame. A timer of the element rather than a routine, so that flying items allocate nothing.
+    /// </summary>
+    public void ReleaseDelayed()
     {
-        if (_releaseWait is null || _releaseWait.Seconds != _poolReleaseTimeoutDelay)
-        {
-            _releaseWait = new WaitForSeconds(_poolReleaseTimeoutDelay);
-        }
-
-        yield return _releaseWait;
-        Release();
+        _releasePending = true;
+        _releaseFrame = Time.FrameCount;
+        _releaseAt = Time.GameTime + _poolReleaseTimeoutDelay;
     }
+
+    protected override void Update()
+    {
+        if (_releasePending && Time.FrameCount > _releaseFrame && Time.GameTime + 1e-5f >= _releaseAt)
+        {
+            Release();
+        }
+    }
+
+    /// <summary>An element put away by other means forgets its release, so it is not released when taken again.</summary>
+    protected override void OnDisable() => _releasePending = false;
 }

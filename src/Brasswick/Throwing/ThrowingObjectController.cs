@@ -101,6 +101,7 @@ public sealed class ThrowingObjectController : Behaviour
         }
 
         _ballColor = ballColor;
+        GetComponent<ColorGlyph>()?.Show(ballColor);
     }
 
     public void FireBall() => _ballFire?.SetActive(true);
@@ -222,19 +223,11 @@ public sealed class ThrowingObjectController : Behaviour
         }
     }
 
-    /// <summary>The colour the player must score next: the top colour slot of the game's mode controller.</summary>
-    private static BallColor NextColorToHit()
-    {
-        if (FindObjectOfType<GameModeController>() is { } mode)
-        {
-            foreach (var color in mode.BallColorSlots)
-            {
-                return color;
-            }
-        }
-
-        return BallColor.UNDEFINED;
-    }
+    /// <summary>
+    /// The colour the player must score next: the ball bar's next unlit ball. This is the one place where
+    /// the ball code reads the HUD; with no ball left to light it answers <see cref="BallColor.UNDEFINED"/>.
+    /// </summary>
+    private static BallColor NextColorToHit() => UIBallsController.GetCurrentColorUIBall()?.BallColor ?? BallColor.UNDEFINED;
 
     private static AudioClip? RandomClip(AudioClip[] clips) => clips.Length == 0 ? null : clips[Rng.Range(0, clips.Length)];
 

@@ -134,17 +134,22 @@ public sealed class MainMenuTests : IDisposable
         }
     }
 
-    [Fact]
-    public void Choosing_the_balls_shop_sets_the_shop_type_and_fades_to_the_shop_without_pausing_the_music()
+    [Theory]
+    [InlineData("BallsShopButton", ShopType.BALLS)]
+    [InlineData("StoolsShopButton", ShopType.STOOLS)]
+    [InlineData("LocationsShopButton", ShopType.ENVIRONMENTS)]
+    public void Each_shop_button_opens_its_shop_without_pausing_the_music(string button, ShopType shop)
     {
         Assert.All(Menu.shopButtons, b => Assert.True(b.interactable));
         _world.Audio.Clear();
 
-        _world.Click("BallsShopButton");
+        _world.Click(button);
         _world.RunUntil(() => _world.ActiveScene == SceneController.SHOP_SCENE && !_world.Controller.IsBlocking, 3, "the shop");
 
-        Assert.Equal(ShopType.BALLS, GameSettings.SelectedShopType);
+        Assert.Equal(shop, GameSettings.SelectedShopType);
         Assert.DoesNotContain(_world.Audio.Events, e => e.Kind == AudioEventKind.Pause);
+        _world.Click(ShopSceneBuilder.BACK_BUTTON);
+        _world.RunUntil(() => _world.ActiveScene == SceneController.MENU_SCENE, 3, "the menu again");
     }
 
     [Fact]

@@ -85,7 +85,7 @@ public sealed class ThrowingObjectControllerTests
     [Theory]
     [InlineData(BallColor.BALL_RED, "clean BALL_RED")]
     [InlineData(BallColor.BALL_BLUE, "miss")]
-    public void In_a_coloured_ball_challenge_a_ball_of_another_colour_than_the_next_target_misses_once(BallColor color, string expected)
+    public void In_a_coloured_ball_challenge_a_ball_of_another_colour_than_the_next_ball_of_the_bar_misses_once(BallColor color, string expected)
     {
         using var world = new ThrowWorld();
         GameSettings.SelectedGameMode = GameModeType.MODE_CHALLENGE;
@@ -93,6 +93,10 @@ public sealed class ThrowingObjectControllerTests
         var mode = new GameObject("GameMode").AddComponent<GameModeController>();
         mode.ballColorList = [BallColor.BALL_RED];
         mode.FillRandomBallColorSlots();
+        // The bar is built from the slots on the HUD's first frame; the ball asks the bar.
+        HudBuilder.Build();
+        world.Step();
+        Assert.Equal(BallColor.BALL_RED, UIBallsController.GetCurrentColorUIBall()?.BallColor);
         world.SetState(GameState.STATE_PLAY);
         var ball = world.TrayBall(world.GameData.colorBallData);
         ball.SetColor(new Vector4(0f, 0f, 1f, 1f), color);

@@ -88,17 +88,19 @@ public sealed class GameSceneFlowTests : IDisposable
     }
 
     [Fact]
-    public void A_finished_time_game_returns_to_the_menu_after_its_end_sequence()
+    public void A_finished_time_game_shows_the_time_up_banner_and_opens_the_end_popup_whose_menu_button_leads_to_the_menu()
     {
         Open(GameModeType.MODE_TIME);
         _world.RunUntil(() => GameController.State == GameState.STATE_PLAY, 4, "the start");
         EventChannels.GameEndedChannel.RaiseGameEndedEvent();
         var endedAt = _world.Time;
 
-        _world.RunUntil(() => _world.Before.Count > 0, 3, "the way back");
+        _world.RunUntil(() => Scene.TopPopup is EndGamePopup, 3, "the end popup");
+        Assert.InRange(_world.Time - endedAt, 2.4f, 2.45f);
+        Assert.Contains(EngineObject.FindObjectsOfType<UIGameInformation>(), b => b.InfoText.Value == Localization.Translate("time_is_up"));
 
-        Assert.Equal(SceneController.MENU_SCENE, _world.Before[^1].Scene);
-        Assert.InRange(_world.Time - endedAt, GameScene.END_RETURN_DELAY, GameScene.END_RETURN_DELAY + 0.05f);
+        Assert.True(ButtonOf(Scene.TopPopup!, "MenuButton").Tap());
+        _world.RunUntil(() => _world.ActiveScene == SceneController.MENU_SCENE, 2, "the menu");
     }
 
     [Fact]

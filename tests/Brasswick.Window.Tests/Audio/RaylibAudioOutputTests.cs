@@ -91,7 +91,10 @@ public sealed class RaylibAudioOutputTests
         host.RunSeconds(0.2);
 
         Assert.False(backend.IsDeviceReady);
-        Assert.Equal(1, host.LogSink.Count(LogLevel.WARNING));
+        // raylib's own message about the device, routed into the log, and the game's one line.
+        var warnings = host.LogSink.Entries.Where(e => e.Level == LogLevel.WARNING).Select(e => e.Message).ToList();
+        Assert.Single(warnings, w => !w.StartsWith("raylib: ", StringComparison.Ordinal));
+        Assert.Contains(warnings, w => w.StartsWith("raylib: AUDIO:", StringComparison.Ordinal));
         Assert.Equal([false, false, true, true], sources.Select(s => s.IsPlaying));
         sources[3].Pause();
         sources[3].Play();
