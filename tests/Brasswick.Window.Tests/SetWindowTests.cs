@@ -28,7 +28,7 @@ public sealed class SetWindowTests
     }
 
     [Theory]
-    [InlineData("no such scene (G01, G02, G03, G05, G08)", "--headless", "--scene", "G04")]
+    [InlineData("no such scene (SplashScene, MenuScene, ShopScene, G01, G02, G03, G05, G08)", "--headless", "--scene", "G04")]
     [InlineData("no such scene", "--headless", "--scene", "PersistentScene")]
     [InlineData("--scene needs a scene name", "--headless", "--scene")]
     public void An_unknown_or_missing_scene_exits_with_code_2_and_says_why(string message, params string[] args)
