@@ -3,7 +3,7 @@ using Brasswick.Engine;
 namespace Brasswick.Benchmarks;
 
 /// <summary>
-/// A long headless game in the real game scene "G01", started as the command line starts one and played
+/// A long headless game in the real game scene "G01", opened through the scene flow as the command line opens one, and played
 /// by the bot: a time game starts with an hour on the clock, a life game with a thousand lives and a
 /// challenge (the first) asks for a million hits, so that each mode's rules run for as long as a
 /// measurement needs. Shared by the game benchmark and the

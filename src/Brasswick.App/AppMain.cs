@@ -134,13 +134,7 @@ public static class AppMain
         }
 
         startup.Mark("window");
-        void SceneShown(string shown)
-        {
-            EventChannels.SceneEventChannel.OnSceneLoaded.Unsubscribe(SceneShown);
-            startup.Mark("scene");
-        }
-
-        EventChannels.SceneEventChannel.OnSceneLoaded.Subscribe(SceneShown);
+        MarkWhenLoaded(startup);
         game.OpenScene(sceneName, startGame: options.Mode is not null, options.Autoplay);
         runtime.Log.Info($"Progress in {dataDir ?? "memory"}: language {game.Localization.CurrentLanguage}, ball {GameSettings.BallSetIndex}, machine {GameSettings.StoolSetIndex}, location {GameSettings.EnvironmentSetIndex}, coins {CoinsManager.Instance?.Coins ?? 0}, challenge {GameSettings.CurrentChallengeNum}{(options.Mode is { } played ? $", playing {played} in {sceneName}" : "")}.");
 
@@ -153,6 +147,19 @@ public static class AppMain
         var points = options.Mode is null ? "" : $"; points {ScoreController.PointsScored}";
         runtime.Log.Info($"Stopped after {host.FramesRun} frames, {runtime.Time.UnscaledTime:0.###} s{points}.");
         return completed ? EXIT_OK : EXIT_FAILED;
+    }
+
+    /// <summary>Marks "scene" when the scene flow announces the first scene it opened.</summary>
+    private static void MarkWhenLoaded(StartupMarks startup)
+    {
+        var channel = EventChannels.SceneEventChannel;
+        channel.OnSceneLoaded.Subscribe(OnLoaded);
+
+        void OnLoaded(string scene)
+        {
+            channel.OnSceneLoaded.Unsubscribe(OnLoaded);
+            startup.Mark("scene");
+        }
     }
 
     private static int Usage(string problem)

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Brasswick.Engine;
 
@@ -20,8 +19,11 @@ public sealed class UIWindController : Behaviour
     public const float STOP_PROGRESS_EASE = 5f;
     public const float STOP_CLEAR_DELAY = 1f;
 
-    private readonly WaitForSeconds _stopClearDelay = new(STOP_CLEAR_DELAY);
+    private const float CLEAR_TOLERANCE = 1e-5f;
 
+    // A stop clears the bars at this game time (a timer, not a routine per stop: a stop allocates nothing).
+    private float _clearAt;
+    private bool _clearPending;
     private bool _doBlow;
     private float _windSpeed;
     private bool _left;
@@ -73,18 +75,26 @@ public sealed class UIWindController : Behaviour
         _internalFanSpeed = STOP_FAN_EASE;
         _internalProgressSpeed = STOP_PROGRESS_EASE;
         _destFillAmount = 0f;
-        StartRoutine(_StopBlowWind());
-    }
-
-    private IEnumerator _StopBlowWind()
-    {
-        yield return _stopClearDelay;
-        leftProgress.FillAmount = 0f;
-        rightProgress.FillAmount = 0f;
-        _doBlow = false;
+        if (!_clearPending)
+        {
+            _clearPending = true;
+            _clearAt = Time.GameTime + STOP_CLEAR_DELAY;
+        }
     }
 
     protected override void Update()
+    {
+        Animate();
+        if (_clearPending && Time.GameTime + CLEAR_TOLERANCE >= _clearAt)
+        {
+            _clearPending = false;
+            leftProgress.FillAmount = 0f;
+            rightProgress.FillAmount = 0f;
+            _doBlow = false;
+        }
+    }
+
+    private void Animate()
     {
         if (!_doBlow)
         {

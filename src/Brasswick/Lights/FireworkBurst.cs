@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Brasswick.Engine;
 
@@ -6,13 +5,16 @@ namespace Brasswick;
 
 /// <summary>
 /// A firework: while its object is shown it bursts a few shells of sparks around its place into the
-/// scene's particle batch, each in one colour of its palette. Hiding it stops new shells; sparks in the
-/// air fade out by themselves.
+/// scene's particle batch, each in one colour of its palette, the first at once and the others
+/// <see cref="SHELL_GAP"/> apart. Hiding it stops new shells; sparks in the air fade out by themselves.
 /// </summary>
 public sealed class FireworkBurst : Behaviour
 {
-    private readonly WaitForSeconds _shellGap = new(0.28f);
+    public const float SHELL_GAP = 0.28f;
+
     private Color[] _palette = [Color.Red, Color.Yellow];
+    private int _shellsLeft;
+    private float _untilNext;
 
     public ParticleBatch? Particles { get; set; }
 
@@ -38,20 +40,35 @@ public sealed class FireworkBurst : Behaviour
 
     protected override void OnEnable()
     {
-        if (Particles is not null)
+        _shellsLeft = Shells;
+        Shoot();
+    }
+
+    protected override void Update()
+    {
+        if (_shellsLeft <= 0)
         {
-            StartRoutine(Shoot());
+            return;
+        }
+
+        _untilNext -= Time.DeltaTime;
+        if (_untilNext <= 0f)
+        {
+            Shoot();
         }
     }
 
-    private IEnumerator Shoot()
+    private void Shoot()
     {
-        for (var shell = 0; shell < Shells; shell++)
+        if (Particles is null || _shellsLeft <= 0)
         {
-            var offset = new Vector3(Rng.Range(-Spread.X, Spread.X), Rng.Range(-Spread.Y, Spread.Y), Rng.Range(-Spread.Z, Spread.Z));
-            var color = _palette[Rng.Range(0, _palette.Length)];
-            Particles!.Burst(Transform.Position + offset, color, SparksPerShell, Speed, 1.5f, 0.05f);
-            yield return _shellGap;
+            return;
         }
+
+        var offset = new Vector3(Rng.Range(-Spread.X, Spread.X), Rng.Range(-Spread.Y, Spread.Y), Rng.Range(-Spread.Z, Spread.Z));
+        var color = _palette[Rng.Range(0, _palette.Length)];
+        Particles.Burst(Transform.Position + offset, color, SparksPerShell, Speed, 1.5f, 0.05f);
+        _shellsLeft--;
+        _untilNext = SHELL_GAP;
     }
 }

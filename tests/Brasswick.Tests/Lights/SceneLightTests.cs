@@ -215,4 +215,31 @@ public sealed class SceneLightTests : IDisposable
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal((0, 0), (particles.Count, renderer.InstanceCount));
     }
+
+    [Fact]
+    public void Starting_and_running_a_firework_sequence_in_play_allocates_nothing()
+    {
+        var particles = new GameObject(LightShowBuilder.PARTICLES_OBJECT).AddComponent<ParticleBatch>();
+        particles.Configure(particles.GameObject.AddComponent<InstancedMeshRenderer>(), 3000);
+        var controller = new GameObject("Fireworks").AddComponent<FireworksController>();
+        GameObject Firework(string name)
+        {
+            var go = new GameObject(name);
+            go.AddComponent<FireworkBurst>().Particles = particles;
+            return go;
+        }
+
+        controller.SetSides(Firework("Left"), Firework("Right"));
+        controller.SetCenters([Firework("Center0"), Firework("Center1"), Firework("Center2")]);
+        controller.StartFireworksAsynch(3);
+        _game.Step(300);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        controller.StartFireworksAsynch(3);
+        controller.StartFireworksAsynch(1);
+        _game.Step(120);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(particles.Count > 500, $"{particles.Count} sparks in the air");
+        Assert.Equal(0, bytes);
+    }
 }
