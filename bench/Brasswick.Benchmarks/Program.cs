@@ -2,7 +2,7 @@ using System.Globalization;
 using Brasswick.Benchmarks;
 
 // Figures are wall-clock sizes on this machine; compare them as ratios within one run.
-// "game" alone runs just the game-scene benchmark, "lights" just the light-show benchmark.
+// "game" alone runs just the game-scene benchmark, "lights" just the light-show benchmark, "shop" just the shop's.
 // "soak [HOURS [SEED]]" runs only the soak: HOURS simulated hours in rounds of practice, time, life and the next challenge.
 if (args.Length > 0 && args[0] == "soak")
 {
@@ -25,6 +25,12 @@ if (args is ["window"])
     return;
 }
 
+if (args is ["shop"])
+{
+    Console.WriteLine(ShopBenchmark.Run());
+    return;
+}
+
 if (args is ["lights"])
 {
     Console.WriteLine(LightsBenchmark.Run());
@@ -39,4 +45,5 @@ Console.WriteLine(PhysicsBenchmark.Run());
 Console.WriteLine(AutoplayBenchmark.Run());
 Console.WriteLine(GameBenchmark.Run());
 Console.WriteLine(LightsBenchmark.Run());
+Console.WriteLine(ShopBenchmark.Run());
 Console.WriteLine(WindowBenchmark.Run());
