@@ -93,6 +93,8 @@ internal static class LightsBenchmark
         var count = 0;
         count += Switch<NeonEffectController>(enable);
         count += Switch<ParticleBatch>(enable);
+        count += Switch<FireworksController>(enable);
+        count += Switch<FireworkBurst>(enable);
         count += Switch<LightFloor>(enable);
         count += Switch<BallFlame>(enable);
         count += Switch<StoolController>(enable);

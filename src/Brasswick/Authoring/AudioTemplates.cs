@@ -111,7 +111,12 @@ public static class AudioTemplates
             return clip;
         }
 
-        Log.Warning($"Audio clip '{name}' is not in the clip list: it does not play.");
+        // An empty list was reported once where it was read (a missing or unreadable clip list).
+        if (clips.Count > 0)
+        {
+            Log.Warning($"Audio clip '{name}' is not in the clip list: it does not play.");
+        }
+
         return null;
     }
 
@@ -123,7 +128,7 @@ public static class AudioTemplates
             found.Add(clip);
         }
 
-        if (found.Count == 0)
+        if (found.Count == 0 && clips.Count > 0)
         {
             Log.Warning($"Audio clips '{name}_0'... are not in the clip list: they do not play.");
         }

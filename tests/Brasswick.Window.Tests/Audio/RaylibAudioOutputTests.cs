@@ -25,6 +25,7 @@ public sealed class RaylibAudioOutputTests
         var backend = new RaylibAudioBackend();
         float length;
         double startedAt;
+        var longestFrame = 0.0;
         using (var audio = AudioSystem.Install(runtime, backend))
         {
             Assert.True(backend.IsDeviceReady, "the ALSA file device opens");
@@ -41,6 +42,11 @@ public sealed class RaylibAudioOutputTests
                 {
                     Thread.Yield();
                     continue;
+                }
+
+                if (playedAt is not null)
+                {
+                    longestFrame = Math.Max(longestFrame, runtime.RealtimeSinceStartup - frameTime);
                 }
 
                 frameTime = runtime.RealtimeSinceStartup;
@@ -62,7 +68,8 @@ public sealed class RaylibAudioOutputTests
         var onset = Array.FindIndex(loudness, l => l > LOUD) * WINDOW;
         var end = (Array.FindLastIndex(loudness, l => l > LOUD) + 1) * WINDOW;
         Assert.True(onset >= 0, $"the beep is heard ({capture.Seconds:F2} s captured, loudest {loudness.DefaultIfEmpty().Max():F3})");
-        Assert.InRange(onset - startedAt, -0.02, 0.2);
+        // Heard after the device's buffer latency, and at most one frame later than asked on a loaded machine.
+        Assert.InRange(onset - startedAt, -0.02, 0.2 + longestFrame);
         // The tone is held 0.45 s of the clip's 0.65 s; the rest is its release, fading under the threshold.
         Assert.InRange(end - onset, 0.4, length + 0.05);
     }

@@ -27,27 +27,29 @@ public sealed class StartBeepsWindowTests
         try
         {
             using var capture = AlsaCapture.Start();
-            double startedAt;
+            double startedAt, longestFrame;
             using (var runtime = new GameRuntime(new RuntimeOptions { Headless = false, Clock = new SampleClock(capture) }))
             {
                 var backend = new RaylibAudioBackend();
                 GameBootstrap.Install(runtime, new GameBootstrapOptions { Store = new MemoryKeyValueStore(), AudioBackend = backend });
                 Assert.True(backend.IsDeviceReady, "the ALSA file device opens");
                 GameSettings.SoundEnabled = true;
-                startedAt = RunAndStartPlay(runtime);
+                (startedAt, longestFrame) = RunAndStartPlay(runtime);
             }
 
             var onsets = Onsets(capture.Loudness(WINDOW));
             Assert.True(onsets.Count == 4, $"four beeps heard, not {onsets.Count} (at {string.Join(", ", onsets.Select(o => o.ToString("F2")))} s, play started at {startedAt:F2} s)");
-            // Heard after the device's buffer latency, never before the game asked.
+            // Heard after the device's buffer latency, never before the game asked. The game asks at the
+            // first frame at or after each second, so on a loaded machine a beep may come up to the longest
+            // frame late: the bounds widen by it (counted in samples, like everything here).
             for (var i = 0; i < 4; i++)
             {
-                Assert.InRange(onsets[i] - startedAt, i + 1 - 0.02, i + 1 + 0.2);
+                Assert.InRange(onsets[i] - startedAt, i + 1 - 0.02, i + 1 + 0.2 + longestFrame);
             }
 
             for (var i = 1; i < 4; i++)
             {
-                Assert.InRange(onsets[i] - onsets[i - 1], 0.95, 1.05);
+                Assert.InRange(onsets[i] - onsets[i - 1], 0.95 - longestFrame, 1.05 + longestFrame);
             }
         }
         finally
@@ -56,12 +58,16 @@ public sealed class StartBeepsWindowTests
         }
     }
 
-    /// <summary>Runs frames as the stream advances; at <see cref="START"/> s of sound the game state goes to play as a new game's start raises it.</summary>
-    private static double RunAndStartPlay(GameRuntime runtime)
+    /// <summary>
+    /// Runs frames as the stream advances; at <see cref="START"/> s of sound the game state goes to play as
+    /// a new game's start raises it. Returns the start and the longest frame after it, in seconds of sound.
+    /// </summary>
+    private static (double StartedAt, double LongestFrame) RunAndStartPlay(GameRuntime runtime)
     {
         double? startedAt = null;
         var states = EventChannels.GameStateChannel;
         var frameTime = -1.0;
+        var longestFrame = 0.0;
         while (runtime.RealtimeSinceStartup < START + 5)
         {
             if (runtime.RealtimeSinceStartup == frameTime)
@@ -69,6 +75,11 @@ public sealed class StartBeepsWindowTests
                 // No new sound since the last frame: a frame now would see no time pass.
                 Thread.Yield();
                 continue;
+            }
+
+            if (startedAt is not null)
+            {
+                longestFrame = Math.Max(longestFrame, runtime.RealtimeSinceStartup - frameTime);
             }
 
             frameTime = runtime.RealtimeSinceStartup;
@@ -82,7 +93,7 @@ public sealed class StartBeepsWindowTests
             runtime.RunFrame();
         }
 
-        return startedAt ?? START;
+        return (startedAt ?? START, longestFrame);
     }
 
     /// <summary>Seconds into the capture at which a sound begins after at least 0.2 s of quiet.</summary>

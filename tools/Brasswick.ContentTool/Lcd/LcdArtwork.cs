@@ -33,16 +33,17 @@ internal static class LcdArtwork
         new("ShopIdle", IDLE, true, Marquee("SHOP * NEW BALLS * MACHINES * PLACES * ", Rgb.Cyan, 1)),
 
         new("ShotSwish", SHOT, false, SlideIn("SWISH", Rgb.Pink)),
-        new("ShotNice", SHOT, false, DropIn("NICE!", Rgb.Yellow)),
+        new("ShotNice", SHOT, false, DropIn("NICE", Rgb.Yellow)),
         new("ShotBurst", SHOT, false, Rings(20, false)),
         new("ShotHoop", SHOT, false, Hoop()),
         new("ShotArrows", SHOT, false, Arrows()),
         new("ShotScore", SHOT, false, Flash("SCORE!", Rgb.Cyan, Rgb.White, 24)),
-        new("ShotGood", SHOT, false, SlideIn("GOOD!", Rgb.Green)),
+        new("ShotGood", SHOT, false, SlideIn("GOOD", Rgb.Green)),
 
-        new("CleanTextClean", SHOT, false, Flash("CLEAN", Rgb.White, Rgb.Cyan, 20)),
-        new("CleanTextPure", SHOT, false, Flash("PURE!", Rgb.White, Rgb.Pink, 20)),
-        new("CleanTextWow", SHOT, false, Flash("WOW!!", Rgb.Yellow, Rgb.White, 20)),
+        // Four-letter words fit the display in double-size letters.
+        new("CleanTextClean", SHOT, false, Flash("ACE!", Rgb.White, Rgb.Cyan, 20)),
+        new("CleanTextPure", SHOT, false, Flash("PURE", Rgb.White, Rgb.Pink, 20)),
+        new("CleanTextWow", SHOT, false, Flash("WOW!", Rgb.Yellow, Rgb.White, 20)),
         new("CleanRings", SHOT, false, Rings(24, true)),
         new("CleanSparkle", SHOT, false, Sparkle(24)),
         new("CleanPerfect", SHOT, false, Rainbow("PERFECT", 30)),
@@ -236,20 +237,24 @@ internal static class LcdArtwork
         return full;
     }
 
+    /// <summary>The largest scale at which a word fits the display, and the top row that centres it.</summary>
+    private static (int Scale, int Top) Fit(string text) => PixelFont.Measure(text, 2) <= COLUMNS ? (2, 1) : (1, 4);
+
     /// <summary>A word sliding in from the right, shimmering, then flashing.</summary>
     private static List<LcdCanvas> SlideIn(string text, Rgb color)
     {
         var frames = new List<LcdCanvas>();
-        var target = (COLUMNS - PixelFont.Measure(text)) / 2;
+        var (scale, top) = Fit(text);
+        var target = (COLUMNS - PixelFont.Measure(text, scale)) / 2;
         for (var f = 0; f < 24; f++)
         {
             var c = Blank();
             var x = f < 8 ? COLUMNS - ((COLUMNS - target) * (f + 1) / 8) : target;
             var shimmer = f - 8;
-            c.Text(text, x, 4, (px, _) => f >= 8 && f < 18 && px - target == shimmer * 3 ? Rgb.White : color);
+            c.Text(text, x, top, (px, _) => f >= 8 && f < 18 && (px - target) / scale == shimmer * 3 ? Rgb.White : color, scale);
             if (f >= 18 && f % 2 == 0)
             {
-                c.Text(text, x, 4, Rgb.White);
+                c.Text(text, x, top, Rgb.White, scale);
             }
 
             frames.Add(c);
@@ -262,7 +267,8 @@ internal static class LcdArtwork
     private static List<LcdCanvas> DropIn(string text, Rgb color)
     {
         var frames = new List<LcdCanvas>();
-        var left = (COLUMNS - PixelFont.Measure(text)) / 2;
+        var (scale, top) = Fit(text);
+        var left = (COLUMNS - PixelFont.Measure(text, scale)) / 2;
         int[] bounce = [-9, -6, -3, 0, 1, 0];
         for (var f = 0; f < 24; f++)
         {
@@ -275,8 +281,8 @@ internal static class LcdArtwork
                     continue;
                 }
 
-                var y = 4 + bounce[Math.Min(age, bounce.Length - 1)];
-                c.Text(text[n].ToString(), left + (n * PixelFont.ADVANCE), y, age < 3 ? Rgb.White : color);
+                var y = top + (bounce[Math.Min(age, bounce.Length - 1)] * scale);
+                c.Text(text[n].ToString(), left + (n * PixelFont.ADVANCE * scale), y, age < 3 ? Rgb.White : color, scale);
             }
 
             frames.Add(c);
@@ -396,8 +402,7 @@ internal static class LcdArtwork
     private static List<LcdCanvas> Flash(string text, Rgb color, Rgb flash, int length)
     {
         var frames = new List<LcdCanvas>();
-        var scale = PixelFont.Measure(text, 2) <= COLUMNS ? 2 : 1;
-        var top = scale == 2 ? 1 : 4;
+        var (scale, top) = Fit(text);
         for (var f = 0; f < length; f++)
         {
             var c = Blank();
