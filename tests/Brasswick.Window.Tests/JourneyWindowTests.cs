@@ -97,19 +97,7 @@ public sealed class JourneyWindowTests
                 journey.PauseToMenu();
 
                 journey.StartGame("ChallengesButton");
-                var completedFirst = false;
-                while (true)
-                {
-                    var completed = journey.PlayChallengeToItsEnd();
-                    completedFirst |= completed;
-                    if (completedFirst && Journey.Coins >= wanted.price)
-                    {
-                        break;
-                    }
-
-                    journey.Tap(completed ? "NextButton" : "RetryButton", 20);
-                    journey.ToGame();
-                }
+                journey.PlayChallengesUntil(wanted.price);
 
                 journey.Tap("MenuButton", 20);
                 journey.ToMenu();

@@ -78,13 +78,8 @@ public static class LocationMiniature
     private static void BuildPlayfield(SetParts parts, Transform t, Materials m)
     {
         const float near = SetLayout.TRAY_BACK_Z, far = SetLayout.CABINET_FRONT_Z;
-        var rise = SetLayout.PLAYFIELD_FAR_Y - SetLayout.PLAYFIELD_NEAR_Y;
-        var length = MathF.Sqrt(((far - near) * (far - near)) + (rise * rise));
-        var slope = Euler.ToQuaternion(-MathF.Atan2(rise, far - near) * 180f / MathF.PI, 0f, 0f);
-        var normal = Vector3.Transform(Vector3.UnitY, slope);
-        var middle = (near + far) / 2f;
-        var top = new Vector3(0f, SetLayout.PlayfieldHeight(middle), middle);
-        var width = 2f * SetLayout.SIDE_WALL_FAR_X;
+        var (slope, normal, top, length, width) = PlayfieldBuilder.Surface();
+        var middle = top.Z;
         parts.Panel("Playfield", t, top - (normal * 0.05f), new Vector3(width, 0.1f, length), m.Playfield, slope);
         parts.Panel("Pedestal", t, new Vector3(0f, SetLayout.PLAYFIELD_NEAR_Y / 2f, middle), new Vector3(width, SetLayout.PLAYFIELD_NEAR_Y, length * 0.98f), m.Cabinet);
 

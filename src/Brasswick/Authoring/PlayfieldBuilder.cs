@@ -15,14 +15,7 @@ internal static class PlayfieldBuilder
     public static void Build(SetParts parts, Transform parent, LocationLook look, ArenaSet set)
     {
         var playfield = SetParts.Node("Playfield", parent, Vector3.Zero).Transform;
-        const float near = SetLayout.TRAY_BACK_Z, far = SetLayout.CABINET_FRONT_Z;
-        var rise = SetLayout.PLAYFIELD_FAR_Y - SetLayout.PLAYFIELD_NEAR_Y;
-        var length = MathF.Sqrt(((far - near) * (far - near)) + (rise * rise));
-        var slope = Euler.ToQuaternion(-MathF.Atan2(rise, far - near) * 180f / MathF.PI, 0f, 0f);
-        var normal = Vector3.Transform(Vector3.UnitY, slope);
-        var middle = (near + far) / 2f;
-        var top = new Vector3(0f, SetLayout.PlayfieldHeight(middle), middle);
-        var width = 2f * SetLayout.SIDE_WALL_FAR_X;
+        var (slope, normal, top, length, width) = Surface();
 
         parts.Block("Floor", playfield, top - (normal * (THICKNESS / 2f)), new Vector3(width, THICKNESS, length), SetMaterials.Lit("Playfield", look.Playfield, 0.6f, 48f), SetPhysics.Set, slope);
         set.PlayfieldFloor = SetParts.Trigger("FloorTrigger", GameTags.FLOOR, playfield, top + (normal * 0.02f), new Vector3(width, THICKNESS, length), slope);
@@ -56,6 +49,20 @@ internal static class PlayfieldBuilder
         const float frontTop = SetLayout.FRONT_GUARD_TOP;
         var frontCenter = new Vector3(0f, (bottom + frontTop) / 2f, front - (thickness / 2f));
         SetParts.Solid("FrontGuard", playfield, frontCenter, new Vector3(2f * (inner + thickness), frontTop - bottom, thickness), SetPhysics.Set);
+    }
+
+    /// <summary>
+    /// The playfield's floor from the tray to the cabinet: its rotation, up direction, the middle of its top
+    /// face, its length along the slope and its width.
+    /// </summary>
+    public static (Quaternion Slope, Vector3 Normal, Vector3 Top, float Length, float Width) Surface()
+    {
+        const float near = SetLayout.TRAY_BACK_Z, far = SetLayout.CABINET_FRONT_Z;
+        var rise = SetLayout.PLAYFIELD_FAR_Y - SetLayout.PLAYFIELD_NEAR_Y;
+        var length = MathF.Sqrt(((far - near) * (far - near)) + (rise * rise));
+        var slope = Euler.ToQuaternion(-MathF.Atan2(rise, far - near) * 180f / MathF.PI, 0f, 0f);
+        var middle = (near + far) / 2f;
+        return (slope, Vector3.Transform(Vector3.UnitY, slope), new Vector3(0f, SetLayout.PlayfieldHeight(middle), middle), length, 2f * SetLayout.SIDE_WALL_FAR_X);
     }
 
     /// <summary>Half the width between the side walls at depth z.</summary>

@@ -119,6 +119,27 @@ internal sealed class Journey
         return completed;
     }
 
+    /// <summary>
+    /// Plays challenges from the one just started: a failed one again (Retry), a completed one on to the
+    /// next (Next), until the first has been completed and the balance reaches <paramref name="coins"/>.
+    /// </summary>
+    public void PlayChallengesUntil(int coins)
+    {
+        var completedFirst = false;
+        while (true)
+        {
+            var completed = PlayChallengeToItsEnd();
+            completedFirst |= completed;
+            if (completedFirst && Coins >= coins)
+            {
+                return;
+            }
+
+            Tap(completed ? "NextButton" : "RetryButton", 20);
+            ToGame();
+        }
+    }
+
     private static GameScene? GameScene => EngineObject.FindObjectOfType<GameScene>();
 
     private string TapAny(params string[] names)

@@ -40,19 +40,7 @@ public sealed class JourneyTests(ITestOutputHelper output)
 
                 journey.StartGame("ChallengesButton");
                 Assert.Equal(0, GameSettings.CurrentChallengeNum);
-                var completedFirst = false;
-                while (true)
-                {
-                    var completed = journey.PlayChallengeToItsEnd();
-                    completedFirst |= completed;
-                    if (completedFirst && Journey.Coins >= wanted.price)
-                    {
-                        break;
-                    }
-
-                    journey.Tap(completed ? "NextButton" : "RetryButton", 20);
-                    journey.ToGame();
-                }
+                journey.PlayChallengesUntil(wanted.price);
 
                 Assert.True(GameSettings.CurrentChallengeNum >= 1, "challenge 1 is completed and the next one is current");
                 journey.Tap("MenuButton", 20);
