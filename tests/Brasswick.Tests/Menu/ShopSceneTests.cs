@@ -245,6 +245,26 @@ public sealed class ShopSceneTests
     }
 
     [Theory]
+    [InlineData(ShopType.STOOLS, 3)]
+    [InlineData(ShopType.ENVIRONMENTS, 2)]
+    public void A_bought_machine_or_location_is_what_the_next_game_plays_in(ShopType type, int item)
+    {
+        using var world = Open(type, store => store.SetInt(PersistKeys.COINS, 2000));
+        Browse(world, item);
+        Shop.BuyObject();
+        world.Click(ShopSceneBuilder.BACK_BUTTON);
+        world.RunUntil(() => MenuController.Instance is not null && !world.Controller.IsBlocking, 3, "the menu");
+
+        MenuController.Instance!.SetPracticeMode();
+        MenuController.Instance.GoToGameScene();
+        world.RunUntil(() => GameController.State == GameState.STATE_PLAY, 8, "the next game");
+
+        Assert.Equal(GameScenes.LocationScenes[GameSettings.EnvironmentSetIndex], world.ActiveScene);
+        Assert.Equal(type == ShopType.ENVIRONMENTS ? GameScenes.LocationScenes[item] : "G01", world.ActiveScene);
+        Assert.Equal(type == ShopType.STOOLS ? item : 0, EngineObject.FindObjectOfType<StoolRig>()!.StoolIndex);
+    }
+
+    [Theory]
     [InlineData("BALL_NAME_3", "Electric Blue")]
     [InlineData("Comet", "Comet")]
     public void A_ball_name_that_is_a_term_is_translated_and_any_other_shows_as_stored(string stored, string shown)
