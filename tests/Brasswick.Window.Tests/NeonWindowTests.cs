@@ -1,5 +1,6 @@
 using System.Globalization;
-using System.Text;
+using Brasswick.Engine;
+using Brasswick.Engine.Raylib;
 
 namespace Brasswick.Window.Tests;
 
@@ -11,7 +12,12 @@ namespace Brasswick.Window.Tests;
 public sealed class NeonWindowTests
 {
     private const string NO_DISPLAY = "No display: run the window tests under xvfb-run (see README).";
-    private const int SECONDS = 9;
+    private const int WIDTH = 480;
+    private const int HEIGHT = 1040;
+    private const string TITLE = "Brasswick neon test";
+    private const int IDLE_FRAMES = 360;
+    private const int AFTER_PRESS_FRAMES = 90;
+    private const int MAX_FRAMES = 3600;
 
     // View pixels of the 480x1040 window: the overlay's buttons (canvas (10, y) to (310, y + 80) of 1080 x 2340).
     private const int BUTTON_X = 70;
@@ -25,15 +31,56 @@ public sealed class NeonWindowTests
         var xdotool = Xdotool.Find();
         Skip.If(xdotool is null, "xdotool is not installed (apt-get install xdotool).");
         var folder = AppProcess.NewTempFolder();
-
         var idle = Path.Combine(folder, "idle.png");
-        var (exitCode, output, error) = AppProcess.Run(TimeSpan.FromSeconds(90), "--scene", "G01", "--neon-test", "--seconds", "6", "--screenshot", idle, "--data-dir", folder);
-        Assert.True(exitCode == 0, error + output);
-
         var lit = Path.Combine(folder, "lit.png");
-        var log = RunAndPress(xdotool!, lit, folder);
-        Assert.Contains("Neon test: Test Main+Wing", log, StringComparison.Ordinal);
-        Assert.Contains("Neon test: Test Fireworks", log, StringComparison.Ordinal);
+
+        // In-process on a stepped clock, 1/60 s of game time a frame: what the shot shows depends on the
+        // frames run since the press, not on how fast a loaded machine draws them.
+        var clock = new ManualClock();
+        try
+        {
+            using var runtime = new GameRuntime(new RuntimeOptions { Clock = clock, Seed = 4, RethrowExceptions = true });
+            var log = new MemoryLogSink();
+            runtime.Log.AddSink(log);
+            var game = GameBootstrap.Install(runtime, new GameBootstrapOptions { Store = new MemoryKeyValueStore(), DressForViewing = true, NeonTest = true });
+            using var backend = new RaylibBackend(new RaylibWindowOptions { Width = WIDTH, Height = HEIGHT, Title = TITLE });
+            var host = new GameHost(runtime, backend, clock);
+            game.OpenScene("G01", startGame: false);
+            var frames = 0;
+            void Frame(string? shot = null) => Assert.True(host.Run(new HostRunLimits { Frames = ++frames, ScreenshotPath = shot }), "the frame ran");
+
+            for (var i = 0; i < IDLE_FRAMES; i++)
+            {
+                Frame();
+            }
+
+            Frame(idle);
+            var window = Xdotool.Run(xdotool!, TimeSpan.FromSeconds(60), "search", "--sync", "--onlyvisible", "--pid", Environment.ProcessId.ToString(CultureInfo.InvariantCulture), "--name", "^" + TITLE + "$")
+                .Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+            using var press = Xdotool.Start(xdotool!, "windowraise", window,
+                "mousemove", "--window", window, $"{BUTTON_X}", $"{MAIN_AND_WING_Y}", "sleep", "0.1", "mousedown", "1", "sleep", "0.15", "mouseup", "1", "sleep", "0.2",
+                "mousemove", "--window", window, $"{BUTTON_X}", $"{FIREWORKS_Y}", "sleep", "0.1", "mousedown", "1", "sleep", "0.15", "mouseup", "1");
+            while (frames < MAX_FRAMES && !(press.HasExited && log.Contains(LogLevel.INFO, "Neon test: Test Fireworks")))
+            {
+                Frame();
+            }
+
+            Assert.True(press.HasExited && press.ExitCode == 0, "the xdotool presses ran: " + (press.HasExited ? press.StandardError.ReadToEnd() : "still running"));
+            Assert.True(log.Contains(LogLevel.INFO, "Neon test: Test Main+Wing"), "the Main+Wing button was pressed");
+            Assert.True(log.Contains(LogLevel.INFO, "Neon test: Test Fireworks"), "the fireworks button was pressed");
+
+            // Inside the test show (3 s) and while the sparks fly (about 5 s).
+            for (var i = 0; i < AFTER_PRESS_FRAMES; i++)
+            {
+                Frame();
+            }
+
+            Frame(lit);
+        }
+        finally
+        {
+            GameStatics.Reset();
+        }
 
         var before = PngImage.Load(idle);
         var after = PngImage.Load(lit);
@@ -93,39 +140,6 @@ public sealed class NeonWindowTests
         }
     }
 
-    private static string RunAndPress(string xdotool, string shot, string folder)
-    {
-        using var game = AppProcess.Start("--scene", "G01", "--neon-test", "--seconds", SECONDS.ToString(CultureInfo.InvariantCulture), "--screenshot", shot, "--data-dir", folder);
-        var output = new StringBuilder();
-        game.OutputDataReceived += (_, e) => Append(output, e.Data);
-        game.ErrorDataReceived += (_, e) => Append(output, e.Data);
-        game.BeginOutputReadLine();
-        game.BeginErrorReadLine();
-        try
-        {
-            var window = Xdotool.Run(xdotool, TimeSpan.FromSeconds(60), "search", "--sync", "--onlyvisible", "--pid", game.Id.ToString(CultureInfo.InvariantCulture), "--name", "^Brasswick$")
-                .Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
-            // The run ends SECONDS after its window opens: press so that the last frame falls inside the
-            // test show (3 s) and while the sparks of the fireworks fly (about 5 s).
-            Thread.Sleep(TimeSpan.FromSeconds(SECONDS - 2.2));
-            Xdotool.Run(xdotool, TimeSpan.FromSeconds(60), "windowraise", window, "mousemove", "--window", window, $"{BUTTON_X}", $"{MAIN_AND_WING_Y}", "sleep", "0.1", "mousedown", "1", "sleep", "0.15", "mouseup", "1", "sleep", "0.2",
-                "mousemove", "--window", window, $"{BUTTON_X}", $"{FIREWORKS_Y}", "sleep", "0.1", "mousedown", "1", "sleep", "0.15", "mouseup", "1");
-            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)), "the game stops after its --seconds");
-            game.WaitForExit();
-        }
-        finally
-        {
-            if (!game.HasExited)
-            {
-                game.Kill(entireProcessTree: true);
-            }
-        }
-
-        var log = output.ToString();
-        Assert.True(game.ExitCode == 0, log);
-        return log;
-    }
-
     private static bool Bright((byte R, byte G, byte B) c) => Math.Max(c.R, Math.Max(c.G, c.B)) > 200;
 
     private static bool White((byte R, byte G, byte B) c) => Math.Min(c.R, Math.Min(c.G, c.B)) > 200;
@@ -159,16 +173,5 @@ public sealed class NeonWindowTests
         }
 
         return hits / (double)total;
-    }
-
-    private static void Append(StringBuilder output, string? line)
-    {
-        if (line is not null)
-        {
-            lock (output)
-            {
-                output.AppendLine(line);
-            }
-        }
     }
 }
