@@ -9,6 +9,7 @@ namespace Brasswick;
 /// </summary>
 public sealed class CoinsUIController : Behaviour
 {
+    private readonly ChannelSubscriptions _subscriptions = new();
     public bool autoUpdate = true;
     /// <summary>The label; the one on the controller's own object when not set.</summary>
     public Text _coinsText = null!;
@@ -29,11 +30,11 @@ public sealed class CoinsUIController : Behaviour
     {
         if (autoUpdate)
         {
-            _setCoinsChannel.CoinsSet.Subscribe(SetCoins);
+            _subscriptions.Add(_setCoinsChannel.CoinsSet, SetCoins);
         }
     }
 
-    protected override void OnDisable() => _setCoinsChannel.CoinsSet.Unsubscribe(SetCoins);
+    protected override void OnDisable() => _subscriptions.Clear();
 
     public void SetCoins(int coins)
     {

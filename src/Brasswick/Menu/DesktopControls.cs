@@ -12,12 +12,13 @@ namespace Brasswick;
 /// </summary>
 public sealed class DesktopControls : Behaviour
 {
+    private readonly ChannelSubscriptions _subscriptions = new();
     private readonly SceneEventChannel _sceneEventChannel = EventChannels.SceneEventChannel;
     private BaseScene? _scene;
 
-    protected override void OnEnable() => _sceneEventChannel.OnSceneLoaded.Subscribe(OnSceneLoaded);
+    protected override void OnEnable() => _subscriptions.Add(_sceneEventChannel.OnSceneLoaded, OnSceneLoaded);
 
-    protected override void OnDisable() => _sceneEventChannel.OnSceneLoaded.Unsubscribe(OnSceneLoaded);
+    protected override void OnDisable() => _subscriptions.Clear();
 
     private void OnSceneLoaded(string sceneName) => _scene = FindObjectOfType<BaseScene>();
 

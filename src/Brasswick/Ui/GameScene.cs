@@ -18,6 +18,7 @@ namespace Brasswick;
 /// </summary>
 public sealed class GameScene : BaseScene
 {
+    private readonly ChannelSubscriptions _subscriptions = new();
     public const string FAST_INTRO = "fast_intro";
     public const string FAST_OUTRO = "fast_outro";
 
@@ -165,24 +166,18 @@ public sealed class GameScene : BaseScene
 
     protected override void OnEnable()
     {
-        _sceneEventChannel.OnSceneLoaded.Subscribe(OnSceneLoaded);
-        _gameStateChannel.OnGameStateChanged.Subscribe(OnGameStateChanged);
-        _pointsParameterChannel.OnParameterChanged.Subscribe(OnPointsChanged);
-        _inRowBonusPointsChannel.OnParameterChanged.Subscribe(InRowBonusPointsEvent);
-        _gameLifeChannel.OnAddLife.Subscribe(OnAddLife);
-        _gameLifeChannel.OnRemoveLife.Subscribe(OnRemoveLife);
-        _gameTimerChannel.OnAddTime.Subscribe(OnAddTime);
+        _subscriptions.Add(_sceneEventChannel.OnSceneLoaded, OnSceneLoaded);
+        _subscriptions.Add(_gameStateChannel.OnGameStateChanged, OnGameStateChanged);
+        _subscriptions.Add(_pointsParameterChannel.OnParameterChanged, OnPointsChanged);
+        _subscriptions.Add(_inRowBonusPointsChannel.OnParameterChanged, InRowBonusPointsEvent);
+        _subscriptions.Add(_gameLifeChannel.OnAddLife, OnAddLife);
+        _subscriptions.Add(_gameLifeChannel.OnRemoveLife, OnRemoveLife);
+        _subscriptions.Add(_gameTimerChannel.OnAddTime, OnAddTime);
     }
 
     protected override void OnDisable()
     {
-        _sceneEventChannel.OnSceneLoaded.Unsubscribe(OnSceneLoaded);
-        _gameStateChannel.OnGameStateChanged.Unsubscribe(OnGameStateChanged);
-        _pointsParameterChannel.OnParameterChanged.Unsubscribe(OnPointsChanged);
-        _inRowBonusPointsChannel.OnParameterChanged.Unsubscribe(InRowBonusPointsEvent);
-        _gameLifeChannel.OnAddLife.Unsubscribe(OnAddLife);
-        _gameLifeChannel.OnRemoveLife.Unsubscribe(OnRemoveLife);
-        _gameTimerChannel.OnAddTime.Unsubscribe(OnAddTime);
+        _subscriptions.Clear();
     }
 
     /// <summary>A pool of copies of the template under the anchor (see <see cref="ObjectInPool.CreatePool"/>).</summary>

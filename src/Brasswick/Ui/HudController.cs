@@ -11,6 +11,7 @@ namespace Brasswick;
 /// </summary>
 public sealed class HudController : Behaviour
 {
+    private readonly ChannelSubscriptions _subscriptions = new();
     public const float CLOCK_TICK_VOLUME = 1f;
     public const float ADD_TIME_PUNCH_DURATION = 0.3f;
     public const float ADD_TIME_SECOND_PUNCH_DELAY = 1.8f;
@@ -80,16 +81,14 @@ public sealed class HudController : Behaviour
 
     protected override void OnEnable()
     {
-        _windEventChannel.OnStartWindEvent.Subscribe(OnStartWindEventRaised);
-        _windEventChannel.OnStopWindEvent.Subscribe(OnStopWindEventRaised);
-        _gameTimerChannel.OnAddTime.Subscribe(OnAddTime);
+        _subscriptions.Add(_windEventChannel.OnStartWindEvent, OnStartWindEventRaised);
+        _subscriptions.Add(_windEventChannel.OnStopWindEvent, OnStopWindEventRaised);
+        _subscriptions.Add(_gameTimerChannel.OnAddTime, OnAddTime);
     }
 
     protected override void OnDisable()
     {
-        _windEventChannel.OnStartWindEvent.Unsubscribe(OnStartWindEventRaised);
-        _windEventChannel.OnStopWindEvent.Unsubscribe(OnStopWindEventRaised);
-        _gameTimerChannel.OnAddTime.Unsubscribe(OnAddTime);
+        _subscriptions.Clear();
     }
 
     protected override void Start() => SetUI();

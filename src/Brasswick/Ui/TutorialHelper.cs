@@ -9,6 +9,7 @@ namespace Brasswick;
 /// </summary>
 public sealed class TutorialHelper : Behaviour
 {
+    private readonly ChannelSubscriptions _subscriptions = new();
     public const float SHOW_DELAY = 2f;
 
     private readonly GameStateChannel _gameStateChannel = EventChannels.GameStateChannel;
@@ -20,14 +21,13 @@ public sealed class TutorialHelper : Behaviour
 
     protected override void OnEnable()
     {
-        _gameStateChannel.OnGameStateChanged.Subscribe(OnGameStateChanged);
-        _pointsParameterChannel.OnParameterChanged.Subscribe(OnPointsChanged);
+        _subscriptions.Add(_gameStateChannel.OnGameStateChanged, OnGameStateChanged);
+        _subscriptions.Add(_pointsParameterChannel.OnParameterChanged, OnPointsChanged);
     }
 
     protected override void OnDisable()
     {
-        _gameStateChannel.OnGameStateChanged.Unsubscribe(OnGameStateChanged);
-        _pointsParameterChannel.OnParameterChanged.Unsubscribe(OnPointsChanged);
+        _subscriptions.Clear();
     }
 
     public void OnGameStateChanged(GameState state, GameState previousState)

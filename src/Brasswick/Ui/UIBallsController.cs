@@ -12,6 +12,7 @@ namespace Brasswick;
 /// </summary>
 public sealed class UIBallsController : Behaviour
 {
+    private readonly ChannelSubscriptions _subscriptions = new();
     /// <summary>The first this many balls light in place; later ones scroll the row first.</summary>
     public const int BALLS_IN_VIEW = 4;
 
@@ -90,20 +91,16 @@ public sealed class UIBallsController : Behaviour
 
     protected override void OnEnable()
     {
-        _scoreEventChannel.OnScoredEvent.Subscribe(OnScored);
-        _scoreEventChannel.OnMissedEvent.Subscribe(OnMissed);
-        _ballColorEventChannel.OnBallColorScored.Subscribe(OnColorBallScored);
-        _ballColorEventChannel.OnBallColorMissed.Subscribe(OnBallColorMissed);
-        _gameStateChannel.OnGameStateChanged.Subscribe(OnGameStateChanged);
+        _subscriptions.Add(_scoreEventChannel.OnScoredEvent, OnScored);
+        _subscriptions.Add(_scoreEventChannel.OnMissedEvent, OnMissed);
+        _subscriptions.Add(_ballColorEventChannel.OnBallColorScored, OnColorBallScored);
+        _subscriptions.Add(_ballColorEventChannel.OnBallColorMissed, OnBallColorMissed);
+        _subscriptions.Add(_gameStateChannel.OnGameStateChanged, OnGameStateChanged);
     }
 
     protected override void OnDisable()
     {
-        _scoreEventChannel.OnScoredEvent.Unsubscribe(OnScored);
-        _scoreEventChannel.OnMissedEvent.Unsubscribe(OnMissed);
-        _ballColorEventChannel.OnBallColorScored.Unsubscribe(OnColorBallScored);
-        _ballColorEventChannel.OnBallColorMissed.Unsubscribe(OnBallColorMissed);
-        _gameStateChannel.OnGameStateChanged.Unsubscribe(OnGameStateChanged);
+        _subscriptions.Clear();
         _uiBalls.Clear();
         _uiBalls = new List<UIBall>();
         _currentIndex = -1;
