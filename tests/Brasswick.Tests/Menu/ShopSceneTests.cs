@@ -236,12 +236,17 @@ public sealed class ShopSceneTests
 
         // The first frames of the drag hide the buttons and play the panel's outro once.
         world.Step(10);
+        var profile = new FrameProfile();
+        world.Runtime.Profile = profile;
         var before = GC.GetAllocatedBytesForCurrentThread();
         world.Step(100);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.True(Shop.isScrolling);
-        Assert.True(allocated == 0, $"{allocated} bytes in 100 frames of dragging");
+        var sections = string.Concat(Enumerable.Range(0, (int)FrameSection.COUNT)
+            .Where(section => profile.Bytes((FrameSection)section) != 0)
+            .Select(section => $" {(FrameSection)section} {profile.Bytes((FrameSection)section)} B"));
+        Assert.True(allocated == 0, $"{allocated} bytes in 100 frames of dragging; by section:{sections}");
     }
 
     [Theory]
