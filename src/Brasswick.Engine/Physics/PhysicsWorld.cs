@@ -25,6 +25,7 @@ namespace Brasswick.Engine;
 public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 {
     private static readonly Func<GameRuntime, PhysicsWorld> _create = static r => new PhysicsWorld(r);
+    private static int _pairSetWarned;
 
     private readonly GameRuntime _runtime;
     private readonly World _world;
@@ -39,6 +40,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
     private readonly PhysicsBodySync _bodies;
     private readonly PhysicsContactDispatcher _contacts;
+    private readonly JitterPairSet? _pairSet;
     private Vector3 _gravity = DefaultGravity;
     private int _rayMask;
     private int _nextId;
@@ -56,6 +58,11 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         _world.BroadPhaseFilter = new LayerCollisionFilter(this);
         // Rebalancing the tree every step buys nothing for a few moving balls over a static set.
         _world.DynamicTree.EnableAutomaticOptimization = false;
+        _pairSet = JitterPairSet.For(_world, out var problem);
+        if (_pairSet is null && Interlocked.Exchange(ref _pairSetWarned, 1) == 0)
+        {
+            runtime.Log.Warning($"Physics: the broad phase keeps Jitter2's 16 384-slot pair set ({problem}); each step walks all of it.");
+        }
         Array.Fill(_layerCollisions, uint.MaxValue);
         _rayFilter = AcceptsRay;
         _bodies = new PhysicsBodySync(this, _rigidbodies, _colliders);
@@ -92,6 +99,9 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             }
         }
     }
+
+    /// <summary>The simulation itself, for tests of how it is set up.</summary>
+    internal World JitterWorld => _world;
 
     /// <summary>Rigid bodies in the world.</summary>
     public int RigidbodyCount => _rigidbodies.Count;
@@ -163,6 +173,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 
         _bodies.PrepareBodies(deltaTime, _gravity);
         _bodies.PrepareColliders();
+        _pairSet?.Fit();
         if (_runtime.Profile is { } profile)
         {
             var mark = FrameProfile.Now();
