@@ -65,9 +65,19 @@ public sealed class RaylibBackend : IPlatformBackend, IFrameRenderer, IPointerDe
     /// <summary>Frames skipped, with the loop slowed, while the window was minimised or hidden.</summary>
     public int FramesThrottled { get; private set; }
 
-    public void Attach(GameRuntime runtime)
+    /// <summary>
+    /// Opens the window and makes its drawing resources (shaders, render targets) without a runtime, so
+    /// a host can do it on the main thread while the game's content loads elsewhere. Throws
+    /// <see cref="WindowUnavailableException"/> when no window can be opened. <see cref="Attach"/> opens
+    /// it when this was not called.
+    /// </summary>
+    public void Open()
     {
-        _runtime = runtime;
+        if (_open)
+        {
+            return;
+        }
+
         var flags = ConfigFlags.ResizableWindow;
         if (_options.VSync)
         {
@@ -77,15 +87,22 @@ public sealed class RaylibBackend : IPlatformBackend, IFrameRenderer, IPointerDe
         RaylibLog.Route();
         RL.SetConfigFlags(flags);
         OpenWindow();
-        _placement = new WindowPlacement(_options.RememberPlacement ? runtime.GetService<IKeyValueStore>() : null);
-        _placement.Apply(_options.Width, _options.Height);
         RL.SetWindowMinSize(Letterbox.REFERENCE_WIDTH / 10, Letterbox.REFERENCE_HEIGHT / 10);
         RL.SetExitKey(KeyboardKey.Null);
         _open = true;
-        ApplyFrameRate();
         _scene = new SceneRenderer();
         _bloom = new BloomPass();
         _ui = new UiPainter();
+        Resize();
+    }
+
+    public void Attach(GameRuntime runtime)
+    {
+        _runtime = runtime;
+        Open();
+        _placement = new WindowPlacement(_options.RememberPlacement ? runtime.GetService<IKeyValueStore>() : null);
+        _placement.Apply(_options.Width, _options.Height);
+        ApplyFrameRate();
         Resize();
         runtime.Renderer = this;
         runtime.Pointer.Device = this;
@@ -259,20 +276,26 @@ public sealed class RaylibBackend : IPlatformBackend, IFrameRenderer, IPointerDe
         }
     }
 
+    /// <summary>The letterboxed view of the window's size; the render targets are made anew only when its size changed.</summary>
     private void Resize()
     {
-        _view = Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight());
-        if (_target.Id != 0)
+        var view = Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight());
+        if (_target.Id == 0 || view.Width != _view.Width || view.Height != _view.Height)
         {
-            RL.UnloadRenderTexture(_target);
-            RL.UnloadRenderTexture(_sceneTarget);
+            if (_target.Id != 0)
+            {
+                RL.UnloadRenderTexture(_target);
+                RL.UnloadRenderTexture(_sceneTarget);
+            }
+
+            _target = RL.LoadRenderTexture(view.Width, view.Height);
+            _sceneTarget = RL.LoadRenderTexture(view.Width, view.Height);
+            RL.SetTextureFilter(_sceneTarget.Texture, TextureFilter.Bilinear);
+            RL.SetTextureWrap(_sceneTarget.Texture, TextureWrap.Clamp);
+            _bloom!.Resize(view.Width, view.Height);
         }
 
-        _target = RL.LoadRenderTexture(_view.Width, _view.Height);
-        _sceneTarget = RL.LoadRenderTexture(_view.Width, _view.Height);
-        RL.SetTextureFilter(_sceneTarget.Texture, TextureFilter.Bilinear);
-        RL.SetTextureWrap(_sceneTarget.Texture, TextureWrap.Clamp);
-        _bloom!.Resize(_view.Width, _view.Height);
-        _runtime!.App.SetScreenSize(_view.Width, _view.Height);
+        _view = view;
+        _runtime?.App.SetScreenSize(_view.Width, _view.Height);
     }
 }
