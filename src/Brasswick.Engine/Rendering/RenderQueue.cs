@@ -4,10 +4,11 @@ namespace Brasswick.Engine;
 
 /// <summary>
 /// The frame as draw calls: gathers a render world's renderers seen by a camera into batches over one
-/// contiguous instance list. Opaque batches come first in the order their renderers were enabled,
-/// then transparent and additive ones from far to near. Opaque mesh renderers share one batch per
-/// mesh and material (depth testing makes their order irrelevant, and under software GL draw calls
-/// are the cost); blended ones do so only when their material has
+/// contiguous instance list. Opaque batches come first from near to far (so that the depth test
+/// spares a software renderer the shading of what they hide), then transparent and additive ones
+/// from far to near. Opaque mesh renderers share one batch per mesh and material (depth testing
+/// makes their order irrelevant to the picture, and under software GL draw calls are the cost); a
+/// batch's depth is that of its first renderer. Blended ones share a batch only when their material has
 /// <see cref="Material.EnableInstancing"/>, else each is sorted on its own. Every instanced renderer
 /// is one batch. Reuses its arrays: building a frame allocates nothing once they have grown.
 /// </summary>
@@ -173,7 +174,7 @@ public sealed class RenderQueue
         }
     }
 
-    /// <summary>Opaque batches in gathering order, then the blended ones far to near.</summary>
+    /// <summary>Opaque batches near to far, then the blended ones far to near.</summary>
     private void Order()
     {
         EnsureSize(ref _batches, _pendingCount);
@@ -183,11 +184,13 @@ public sealed class RenderQueue
         {
             if (_pending[b].Material.Blend == MaterialBlend.Opaque)
             {
+                _sortKeys[_batchCount] = _pending[b].Depth;
                 _batches[_batchCount++] = _pending[b].ToBatch();
             }
         }
 
         var firstBlended = _batchCount;
+        Array.Sort(_sortKeys, _batches, 0, firstBlended);
         for (var b = 0; b < _pendingCount; b++)
         {
             if (_pending[b].Material.Blend != MaterialBlend.Opaque)

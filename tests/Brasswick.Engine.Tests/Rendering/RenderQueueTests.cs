@@ -132,11 +132,13 @@ public sealed class RenderQueueTests : IDisposable
     }
 
     [Fact]
-    public void Only_enabled_active_renderers_on_the_cameras_layers_are_drawn_and_blended_ones_come_last_far_to_near()
+    public void Only_enabled_active_renderers_on_the_cameras_layers_are_drawn_opaque_ones_near_to_far_then_blended_ones_far_to_near()
     {
         var opaque = new Material("Opaque");
+        var wall = new Material("Wall");
         var glass = new Material("Glass") { Blend = MaterialBlend.Transparent };
         var glow = new Material("Glow") { Blend = MaterialBlend.Additive };
+        var backdrop = Renderer("Backdrop", wall, new Vector3(0f, 0f, 20f));
         var near = Renderer("Near", glass, new Vector3(0f, 0f, 1f));
         var far = Renderer("Far", glow, new Vector3(0f, 0f, 8f));
         var solid = Renderer("Solid", opaque, new Vector3(0f, 0f, 5f));
@@ -151,8 +153,8 @@ public sealed class RenderQueueTests : IDisposable
 
         Build();
 
-        Assert.Equal([solid.SharedMaterial, far.SharedMaterial, near.SharedMaterial], _queue.Batches.ToArray().Select(b => b.Material));
-        Assert.Equal([near, far, solid, hidden], World.MeshRenderers);
+        Assert.Equal([solid.SharedMaterial, backdrop.SharedMaterial, far.SharedMaterial, near.SharedMaterial], _queue.Batches.ToArray().Select(b => b.Material));
+        Assert.Equal([backdrop, near, far, solid, hidden], World.MeshRenderers);
     }
 
     [Fact]
