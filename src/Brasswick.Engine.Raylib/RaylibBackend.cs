@@ -85,6 +85,7 @@ public sealed class RaylibBackend : IPlatformBackend, IFrameRenderer, IPointerDe
         }
 
         RaylibLog.Route();
+        NativeHeap.KeepFreedBlocks();
         RL.SetConfigFlags(flags);
         OpenWindow();
         RL.SetWindowMinSize(Letterbox.REFERENCE_WIDTH / 10, Letterbox.REFERENCE_HEIGHT / 10);
