@@ -71,7 +71,8 @@ public sealed class RenderQueueTests : IDisposable
         var block = new MaterialPropertyBlock();
         for (var i = 0; i < segments.Length; i++)
         {
-            segments[i] = Renderer($"Segment{i}", neon, new Vector3(i * 0.1f, 0f, 0f));
+            // A grid of 10 × 12 segments, all in view.
+            segments[i] = Renderer($"Segment{i}", neon, new Vector3(((i % 10) * 0.4f) - 1.8f, ((i / 10) * 0.5f) - 3f, 0f));
             block.SetColor(Shader.BASE_COLOR_ID, new Color(i / 120f, 0f, 1f));
             segments[i].SetPropertyBlock(block);
         }
@@ -155,6 +156,23 @@ public sealed class RenderQueueTests : IDisposable
 
         Assert.Equal([solid.SharedMaterial, backdrop.SharedMaterial, far.SharedMaterial, near.SharedMaterial], _queue.Batches.ToArray().Select(b => b.Material));
         Assert.Equal([backdrop, near, far, solid, hidden], World.MeshRenderers);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f, true)]
+    [InlineData(2.8f, 0f, 0f, true)] // straddles the right edge
+    [InlineData(0f, 0f, -20f, false)] // behind the camera
+    [InlineData(100f, 0f, 0f, false)]
+    [InlineData(0f, -100f, 0f, false)]
+    [InlineData(0f, 0f, 100000f, false)] // beyond the far plane
+    public void A_mesh_renderer_is_drawn_only_when_its_bounds_reach_into_the_view(float x, float y, float z, bool drawn)
+    {
+        var renderer = Renderer("Box", new Material("Opaque"), new Vector3(x, y, z));
+
+        Build();
+
+        Assert.Equal(drawn ? 1 : 0, _queue.Batches.Length);
+        Assert.Equal(drawn, RenderQueue.IsInView(_cube, renderer.Transform.LocalToWorldMatrix, _queue.ViewProjection));
     }
 
     [Fact]
