@@ -82,12 +82,12 @@ internal sealed class BloomPass : IDisposable
     /// </summary>
     public void Composite(RenderTexture2D scene, int width, int height)
     {
-        RL.BeginShaderMode(_composite);
+        BeginOpaque(_composite);
         RL.SetShaderValueTexture(_composite, _bloomTextureLoc, _half.Texture);
         RL.SetShaderValueTexture(_composite, _wideTextureLoc, _quarter.Texture);
         RL.SetShaderValue(_composite, _intensityLoc, _intensity, ShaderUniformDataType.Float);
         Blit(scene.Texture, width, height);
-        RL.EndShaderMode();
+        EndOpaque();
     }
 
     /// <summary>One direction of the blur: <paramref name="source"/> into <paramref name="target"/>, taps <paramref name="step"/> apart (uv units).</summary>
@@ -101,10 +101,28 @@ internal sealed class BloomPass : IDisposable
     private static void Pass(Texture2D source, RenderTexture2D target, RlShader shader)
     {
         RL.BeginTextureMode(target);
-        RL.BeginShaderMode(shader);
+        BeginOpaque(shader);
         Blit(source, target.Texture.Width, target.Texture.Height);
-        RL.EndShaderMode();
+        EndOpaque();
         RL.EndTextureMode();
+    }
+
+    /// <summary>
+    /// Starts a pass through <paramref name="shader"/> (which flushes what was drawn before). Every pass
+    /// writes opaque pixels, so blending is off: it would only read back what is overwritten anyway, a
+    /// cost per pixel on a software renderer. Set the pass's textures after this: a flush unbinds them.
+    /// </summary>
+    private static void BeginOpaque(RlShader shader)
+    {
+        RL.BeginShaderMode(shader);
+        Rlgl.DisableColorBlend();
+    }
+
+    /// <summary>Draws the pass (blending still off) and turns blending back on.</summary>
+    private static void EndOpaque()
+    {
+        RL.EndShaderMode();
+        Rlgl.EnableColorBlend();
     }
 
     /// <summary>Draws a render texture over a target, keeping it the right way up (render textures are stored upside down).</summary>
