@@ -37,6 +37,9 @@ public sealed class Cloth : Behaviour
     /// <summary>Still steps in a row after which the cloth sleeps.</summary>
     public const int SLEEP_STEPS = 50;
 
+    /// <summary>How far (metres) beyond a sphere's reach a particle still counts as near it for a step's collision passes.</summary>
+    private const float NEAR_MARGIN = 0.1f;
+
     private readonly List<ClothSphereColliderPair> _sphereColliders = new();
     private int _columns = DEFAULT_COLUMNS;
     private int _rows = DEFAULT_ROWS;
@@ -49,12 +52,17 @@ public sealed class Cloth : Behaviour
     private float _compressionStiffness = 0.1f;
     private Transform? _anchor;
     private Vector3[] _rest = [];
+    // Working state, one 16-byte vector a particle (w unused) so that a link's arithmetic is one SIMD
+    // operation per step; _positions is the public copy, written after every step that moves them.
+    private Vector4[] _current = [];
+    private Vector4[] _previous = [];
     private Vector3[] _positions = [];
-    private Vector3[] _previous = [];
     private Link[] _links = [];
     private int _solvedCount;
     private int[] _triangles = [];
     private Vector4[] _spheres = [];
+    private int[] _nearParticles = [];
+    private int[] _nearCounts = [];
     private PhysicsWorld? _world;
     private bool _built;
     private Vector3 _externalAcceleration;
@@ -243,11 +251,7 @@ public sealed class Cloth : Behaviour
                 _sphereColliders.Add(value[i]);
             }
 
-            if (_spheres.Length < 2 * _sphereColliders.Count)
-            {
-                _spheres = new Vector4[2 * _sphereColliders.Count];
-            }
-
+            SizeSphereScratch();
             WakeUp();
         }
     }
@@ -299,7 +303,8 @@ public sealed class Cloth : Behaviour
         var frame = PinFrame;
         for (var i = 0; i < _rest.Length; i++)
         {
-            _positions[i] = _previous[i] = frame.TransformPoint(_rest[i]);
+            _positions[i] = frame.TransformPoint(_rest[i]);
+            _current[i] = _previous[i] = new Vector4(_positions[i], 0f);
         }
 
         for (var k = 0; k < _links.Length; k++)
@@ -341,12 +346,12 @@ public sealed class Cloth : Behaviour
 
         _asleep = false;
         var columns = _columns;
-        var count = _positions.Length;
+        var count = _current.Length;
         var frame = PinFrame;
         for (var i = 0; i < columns; i++)
         {
-            _previous[i] = _positions[i];
-            _positions[i] = frame.TransformPoint(_rest[i]);
+            _previous[i] = _current[i];
+            _current[i] = new Vector4(frame.TransformPoint(_rest[i]), 0f);
         }
 
         var acceleration = _externalAcceleration + (_useGravity ? gravity : Vector3.Zero);
@@ -354,16 +359,17 @@ public sealed class Cloth : Behaviour
         var hasJitter = jitter != Vector3.Zero;
         var keep = 1f - MathF.Min(1f, _damping * dt);
         var dt2 = dt * dt;
+        var step = new Vector4(acceleration * dt2, 0f);
         for (var i = columns; i < count; i++)
         {
-            var a = acceleration;
+            var move = step;
             if (hasJitter)
             {
-                a += new Vector3(Jitter(random, jitter.X), Jitter(random, jitter.Y), Jitter(random, jitter.Z));
+                move += new Vector4(Jitter(random, jitter.X), Jitter(random, jitter.Y), Jitter(random, jitter.Z), 0f) * dt2;
             }
 
-            var p = _positions[i];
-            _positions[i] = p + ((p - _previous[i]) * keep) + (a * dt2);
+            var p = _current[i];
+            _current[i] = p + ((p - _previous[i]) * keep) + move;
             _previous[i] = p;
         }
 
@@ -374,8 +380,14 @@ public sealed class Cloth : Behaviour
             SolveDistances();
             for (var s = 0; s < sphereCount; s++)
             {
-                PushOut(_spheres[s], columns);
+                PushOut(s);
             }
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            var p = _current[i];
+            _positions[i] = new Vector3(p.X, p.Y, p.Z);
         }
 
         Version++;
@@ -393,9 +405,9 @@ public sealed class Cloth : Behaviour
     private float LargestMove()
     {
         var largest = 0f;
-        for (var i = 0; i < _positions.Length; i++)
+        for (var i = 0; i < _current.Length; i++)
         {
-            largest = MathF.Max(largest, Vector3.DistanceSquared(_positions[i], _previous[i]));
+            largest = MathF.Max(largest, Vector4.DistanceSquared(_current[i], _previous[i]));
         }
 
         return largest;
@@ -409,7 +421,7 @@ public sealed class Cloth : Behaviour
         _sleepMin = min;
         _sleepMax = max;
         // It wakes from rest.
-        Array.Copy(_positions, _previous, _positions.Length);
+        Array.Copy(_current, _previous, _current.Length);
     }
 
     /// <summary>Whether a sleeping cloth stays asleep this step: nothing that moves it has changed.</summary>
@@ -433,10 +445,14 @@ public sealed class Cloth : Behaviour
 
     private static float Jitter(RandomSource random, float amplitude) => amplitude == 0f ? 0f : random.Range(-amplitude, amplitude);
 
+    /// <summary>
+    /// One pass over the free links. They are ordered in groups that share no particle (see
+    /// <see cref="Build"/>), so consecutive corrections do not wait on each other.
+    /// </summary>
     private void SolveDistances()
     {
         // Unchecked indexing: the links were built over these particles, and this loop is most of a step.
-        ref var positions = ref MemoryMarshal.GetArrayDataReference(_positions);
+        ref var positions = ref MemoryMarshal.GetArrayDataReference(_current);
         ref var links = ref MemoryMarshal.GetArrayDataReference(_links);
         var compression = _compressionStiffness;
         for (var k = 0; k < _solvedCount; k++)
@@ -451,47 +467,85 @@ public sealed class Cloth : Behaviour
                 continue;
             }
 
+            // A link pulls with its whole stretch and pushes with a share of its compression.
             var stretch = length - link.Rest;
-            var correction = delta * ((stretch < 0f ? stretch * compression : stretch) / length);
+            var correction = delta * ((float.MaxNative(stretch, 0f) + (compression * float.MinNative(stretch, 0f))) / length);
             pa += correction * link.WeightA;
             pb -= correction * link.WeightB;
         }
     }
 
-    private void PushOut(Vector4 sphere, int pinnedCount)
+    /// <summary>Moves the free particles inside sphere <paramref name="s"/> onto its surface; only those found near it this step are looked at.</summary>
+    private void PushOut(int s)
     {
-        var centre = new Vector3(sphere.X, sphere.Y, sphere.Z);
+        var sphere = _spheres[s];
+        var centre = new Vector4(sphere.X, sphere.Y, sphere.Z, 0f);
         var reach = sphere.W + _particleRadius;
         var reach2 = reach * reach;
-        for (var i = pinnedCount; i < _positions.Length; i++)
+        ref var positions = ref MemoryMarshal.GetArrayDataReference(_current);
+        ref var near = ref MemoryMarshal.GetArrayDataReference(_nearParticles);
+        var first = s * _current.Length;
+        var last = first + _nearCounts[s];
+        for (var n = first; n < last; n++)
         {
-            var offset = _positions[i] - centre;
+            ref var p = ref Unsafe.Add(ref positions, Unsafe.Add(ref near, n));
+            var offset = p - centre;
             var d2 = offset.LengthSquared();
             if (d2 >= reach2 || d2 < 1e-12f)
             {
                 continue;
             }
 
-            _positions[i] = centre + (offset * (reach / MathF.Sqrt(d2)));
+            p = centre + (offset * (reach / MathF.Sqrt(d2)));
         }
+    }
+
+    /// <summary>
+    /// Notes, for sphere <paramref name="s"/>, the free particles within <see cref="NEAR_MARGIN"/> of its reach:
+    /// the links' corrections within one step move a particle far less than that.
+    /// </summary>
+    private void FindNearParticles(int s)
+    {
+        var sphere = _spheres[s];
+        var centre = new Vector4(sphere.X, sphere.Y, sphere.Z, 0f);
+        var range = sphere.W + _particleRadius + NEAR_MARGIN;
+        var range2 = range * range;
+        var first = s * _current.Length;
+        var n = first;
+        for (var i = _columns; i < _current.Length; i++)
+        {
+            if (Vector4.DistanceSquared(_current[i], centre) < range2)
+            {
+                _nearParticles[n++] = i;
+            }
+        }
+
+        _nearCounts[s] = n - first;
     }
 
     /// <summary>The spheres that reach the cloth's bounds this step (a ball far away costs nothing in the passes).</summary>
     private int GatherSpheres(out Vector3 min, out Vector3 max)
     {
-        min = new Vector3(float.MaxValue);
-        max = new Vector3(float.MinValue);
-        foreach (var p in _positions)
+        var low = new Vector4(float.MaxValue);
+        var high = new Vector4(float.MinValue);
+        foreach (var p in _current)
         {
-            min = Vector3.Min(min, p);
-            max = Vector3.Max(max, p);
+            low = Vector4.Min(low, p);
+            high = Vector4.Max(high, p);
         }
 
+        min = new Vector3(low.X, low.Y, low.Z);
+        max = new Vector3(high.X, high.Y, high.Z);
         var count = 0;
         foreach (var pair in _sphereColliders)
         {
             count = AddSphere(pair.First, count, min, max);
             count = AddSphere(pair.Second, count, min, max);
+        }
+
+        for (var s = 0; s < count; s++)
+        {
+            FindNearParticles(s);
         }
 
         return count;
@@ -533,7 +587,9 @@ public sealed class Cloth : Behaviour
         var count = rows * columns;
         _rest = new Vector3[count];
         _positions = new Vector3[count];
-        _previous = new Vector3[count];
+        _current = new Vector4[count];
+        _previous = new Vector4[count];
+        SizeSphereScratch();
         for (var r = 0; r < rows; r++)
         {
             var t = r / (float)(rows - 1);
@@ -569,6 +625,7 @@ public sealed class Cloth : Behaviour
         }
 
         _solvedCount = k;
+        GroupIndependentLinks();
         for (var c = 0; c < columns; c++)
         {
             Join(ref k, Index(0, c), Index(0, (c + 1) % columns));
@@ -592,6 +649,58 @@ public sealed class Cloth : Behaviour
         }
 
         _built = true;
+    }
+
+    /// <summary>
+    /// Orders the solved links in groups in which no two share a particle (greedy colouring: each link
+    /// takes the first group that neither of its particles is in yet), keeping the build order within a group.
+    /// </summary>
+    private void GroupIndependentLinks()
+    {
+        var groupOf = new int[_solvedCount];
+        var used = new ulong[_rest.Length];
+        var groups = 0;
+        for (var k = 0; k < _solvedCount; k++)
+        {
+            ref readonly var link = ref _links[k];
+            var taken = used[link.A] | used[link.B];
+            var group = BitOperations.TrailingZeroCount(~taken);
+            used[link.A] |= 1ul << group;
+            used[link.B] |= 1ul << group;
+            groupOf[k] = group;
+            groups = Math.Max(groups, group + 1);
+        }
+
+        var ordered = new Link[_solvedCount];
+        var n = 0;
+        for (var group = 0; group < groups; group++)
+        {
+            for (var k = 0; k < _solvedCount; k++)
+            {
+                if (groupOf[k] == group)
+                {
+                    ordered[n++] = _links[k];
+                }
+            }
+        }
+
+        Array.Copy(ordered, _links, _solvedCount);
+    }
+
+    /// <summary>Room for every sphere's list of near particles.</summary>
+    private void SizeSphereScratch()
+    {
+        var spheres = 2 * _sphereColliders.Count;
+        if (_spheres.Length < spheres)
+        {
+            _spheres = new Vector4[spheres];
+            _nearCounts = new int[spheres];
+        }
+
+        if (_nearParticles.Length < spheres * _rest.Length)
+        {
+            _nearParticles = new int[spheres * _rest.Length];
+        }
     }
 
     /// <summary>Adds a link; a pinned end takes no share of the correction.</summary>

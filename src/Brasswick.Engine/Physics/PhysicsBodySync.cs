@@ -150,8 +150,18 @@ internal sealed class PhysicsBodySync
                     Replace(collider, Matrix4x4.CreateScale(scale));
                 }
 
-                body.Position = JitterMath.ToJ(transform.Position);
-                body.Orientation = JitterMath.ToJ(transform.Rotation);
+                // Each set moves the body's shapes in the broad phase: a board sliding sideways keeps its orientation.
+                var position = transform.Position;
+                if (position != JitterMath.ToNumerics(body.Position))
+                {
+                    body.Position = JitterMath.ToJ(position);
+                }
+
+                var rotation = transform.Rotation;
+                if (rotation != JitterMath.ToNumerics(body.Orientation))
+                {
+                    body.Orientation = JitterMath.ToJ(rotation);
+                }
             }
             else if (ReferenceEquals(collider.Owner.Transform, transform))
             {

@@ -54,6 +54,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             Gravity = JitterMath.ToJ(_gravity),
         };
         _world.BroadPhaseFilter = new LayerCollisionFilter(this);
+        // Rebalancing the tree every step buys nothing for a few moving balls over a static set.
+        _world.DynamicTree.EnableAutomaticOptimization = false;
         Array.Fill(_layerCollisions, uint.MaxValue);
         _rayFilter = AcceptsRay;
         _bodies = new PhysicsBodySync(this, _rigidbodies, _colliders);
