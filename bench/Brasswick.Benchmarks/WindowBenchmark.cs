@@ -34,6 +34,9 @@ internal static class WindowBenchmark
         var gameHost = new GameHost(runtime, backend, steppedClock: null);
         game.OpenScene("G01", startGame: false);
         gameHost.Run(new HostRunLimits { Frames = 120 });
+        // The scene flow asks for 60 frames a second; both loops run uncapped (raylib's frame cap is global).
+        runtime.App.TargetFrameRate = 0;
+        gameHost.Run(new HostRunLimits { Frames = gameHost.FramesRun + 1 });
         var (calls, triangles) = Measure(runtime);
 
         var bare = new BareLoop(calls, triangles);

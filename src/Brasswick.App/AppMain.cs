@@ -75,52 +75,65 @@ public static class AppMain
         }
 
         using var logFile = folderLock is null ? null : OpenLogFile(runtime, dataDir!);
-        using var store = folderLock is not null ? KeyValueStore.Open(dataDir!, runtime.Log)
-            : dataDir is not null ? KeyValueStore.ReadOnly(dataDir, runtime.Log)
-            : new MemoryKeyValueStore();
-        startup.Mark("store");
-        GameBootstrap game;
-        try
+        var bootstrapOptions = new GameBootstrapOptions
         {
-            game = GameBootstrap.Install(runtime, new GameBootstrapOptions
-            {
-                Store = store,
-                Language = options.Language,
-                // A window run plays through the sound device; headless runs keep the silent backend, which still keeps time.
-                AudioBackend = options.Headless ? null : new RaylibAudioBackend(),
-                // A game scene opened without a game is dressed to be looked at; a game places its own stool and balls.
-                DressForViewing = options.Mode is null && options.Scene is { } viewed && GameScenes.LocationScenes.Contains(viewed),
-                NeonTest = options.NeonTest,
-            });
-        }
-        catch (ContentException e)
-        {
-            runtime.Log.Error("The game's content is broken: " + e.Message);
-            return EXIT_CONTENT;
-        }
-        catch (GameSetupException e)
-        {
-            return Usage(e.Message);
-        }
+            Language = options.Language,
+            // A window run plays through the sound device; headless runs keep the silent backend, which still keeps time.
+            AudioBackend = options.Headless ? null : new RaylibAudioBackend(),
+            // A game scene opened without a game is dressed to be looked at; a game places its own stool and balls.
+            DressForViewing = options.Mode is null && options.Scene is { } viewed && GameScenes.LocationScenes.Contains(viewed),
+            NeonTest = options.NeonTest,
+        };
 
-        startup.Mark("content and audio");
-
-        using IPlatformBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend(new RaylibWindowOptions
+        // The store, the content and the sound device are made ready on a worker thread while this one
+        // opens the window: GL calls stay on this thread, and neither step waits for the other.
+        var installing = Task.Run(() => Install(runtime, bootstrapOptions, dataDir, folderLock is not null, startup));
+        IPlatformBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend(new RaylibWindowOptions
         {
             Width = options.WindowSize?.Width,
             Height = options.WindowSize?.Height,
             RememberPlacement = true,
         });
-        GameHost host;
+        string? windowProblem = null;
         try
         {
-            host = new GameHost(runtime, backend, steppedClock) { Startup = startup };
+            (backend as RaylibBackend)?.Open();
+            startup.Mark("window");
         }
         catch (WindowUnavailableException e)
         {
-            Console.Error.WriteLine($"Brasswick: {e.Message} Run it in a desktop session, under xvfb-run, or pass --headless.");
-            return EXIT_FAILED;
+            windowProblem = e.Message;
         }
+
+        var (store, game, failure) = installing.GetAwaiter().GetResult();
+        try
+        {
+            if (game is null)
+            {
+                return failure ?? EXIT_FAILED;
+            }
+
+            if (windowProblem is not null)
+            {
+                Console.Error.WriteLine($"Brasswick: {windowProblem} Run it in a desktop session, under xvfb-run, or pass --headless.");
+                return EXIT_FAILED;
+            }
+
+            return Play(game, backend, options, steppedClock, startup, dataDir);
+        }
+        finally
+        {
+            // The window remembers its placement in the store as it closes: the store closes after it.
+            backend.Dispose();
+            store.Dispose();
+        }
+    }
+
+    /// <summary>Opens the first scene and runs the frame loop until a limit, a close or a quit.</summary>
+    private static int Play(GameBootstrap game, IPlatformBackend backend, AppOptions options, ManualClock? steppedClock, StartupMarks startup, string? dataDir)
+    {
+        var runtime = game.Runtime;
+        var host = new GameHost(runtime, backend, steppedClock) { Startup = startup };
 
         // The persistent scene has loaded the progress: the location in use and the current challenge are known.
         var sceneName = options.Scene
@@ -133,7 +146,6 @@ public static class AppMain
             return Usage($"{asked}: the game has challenges 1 to {count}.");
         }
 
-        startup.Mark("window");
         MarkWhenLoaded(startup);
         game.OpenScene(sceneName, startGame: options.Mode is not null, options.Autoplay);
         runtime.Log.Info($"Progress in {dataDir ?? "memory"}: language {game.Localization.CurrentLanguage}, ball {GameSettings.BallSetIndex}, machine {GameSettings.StoolSetIndex}, location {GameSettings.EnvironmentSetIndex}, coins {CoinsManager.Instance?.Coins ?? 0}, challenge {GameSettings.CurrentChallengeNum}{(options.Mode is { } played ? $", playing {played} in {sceneName}" : "")}.");
@@ -147,6 +159,43 @@ public static class AppMain
         var points = options.Mode is null ? "" : $"; points {ScoreController.PointsScored}";
         runtime.Log.Info($"Stopped after {host.FramesRun} frames, {runtime.Time.UnscaledTime:0.###} s{points}.");
         return completed ? EXIT_OK : EXIT_FAILED;
+    }
+
+    /// <summary>
+    /// Opens the store (on a thread of its own) while the content loads, then installs the game (language,
+    /// sound device, persistent scene). A failure comes back as the exit code, its reason already written;
+    /// the store comes back either way.
+    /// </summary>
+    private static (IKeyValueStore Store, GameBootstrap? Game, int? Failure) Install(GameRuntime runtime, GameBootstrapOptions options, string? dataDir, bool writable, StartupMarks startup)
+    {
+        var opening = Task.Run(() => OpenStore(runtime, dataDir, writable, startup));
+        runtime.MakeCurrent();
+        try
+        {
+            var content = ContentLoader.Load(runtime.Resources.ContentRoot);
+            var store = opening.GetAwaiter().GetResult();
+            var game = GameBootstrap.Install(runtime, options with { Store = store, Content = content });
+            startup.Mark("content and audio");
+            return (store, game, null);
+        }
+        catch (ContentException e)
+        {
+            runtime.Log.Error("The game's content is broken: " + e.Message);
+            return (opening.GetAwaiter().GetResult(), null, EXIT_CONTENT);
+        }
+        catch (GameSetupException e)
+        {
+            return (opening.GetAwaiter().GetResult(), null, Usage(e.Message));
+        }
+    }
+
+    private static IKeyValueStore OpenStore(GameRuntime runtime, string? dataDir, bool writable, StartupMarks startup)
+    {
+        var store = writable ? KeyValueStore.Open(dataDir!, runtime.Log)
+            : dataDir is not null ? KeyValueStore.ReadOnly(dataDir, runtime.Log)
+            : new MemoryKeyValueStore();
+        startup.Mark("store");
+        return store;
     }
 
     /// <summary>Marks "scene" when the scene flow announces the first scene it opened.</summary>

@@ -9,7 +9,7 @@ namespace Brasswick.Engine.Raylib;
 /// <summary>
 /// The glow: the glowing part of the scene (its colour times the glow in alpha) blurred at half
 /// resolution, horizontally and vertically, once more at quarter resolution for a wide halo, then both
-/// added over the scene while copying it to the output. Five passes: the first blur reads the scene
+/// added over the scene while it is drawn into the window. Five passes: the first blur reads the scene
 /// itself, and the quarter-resolution blur reads the half-resolution glow, so that no pass only copies
 /// (each pass costs a whole render-target switch on a software renderer).
 /// </summary>
@@ -30,6 +30,7 @@ internal sealed class BloomPass : IDisposable
     private RenderTexture2D _halfBlurred;
     private RenderTexture2D _quarter;
     private RenderTexture2D _quarterBlurred;
+    private float _intensity;
 
     public BloomPass()
     {
@@ -53,36 +54,40 @@ internal sealed class BloomPass : IDisposable
     }
 
     /// <summary>
-    /// Writes <paramref name="scene"/> with its glow into <paramref name="output"/> (same size), opaque;
-    /// an intensity of 0 skips the glow passes and only copies.
+    /// Blurs the glow of <paramref name="scene"/> (same size as the pass) for <see cref="Composite"/>; an
+    /// intensity of 0 skips the glow passes, and the composite then only copies the scene.
     /// </summary>
-    public void Apply(RenderTexture2D scene, RenderTexture2D output, float intensity)
+    public void Blur(RenderTexture2D scene, float intensity)
     {
-        if (intensity > 0f)
+        _intensity = Math.Max(0f, intensity);
+        if (_intensity == 0f)
         {
-            // Half resolution: scene to scratch across, scratch to the glow down.
-            var across = new Vector2(SPREAD / _half.Texture.Width, 0f);
-            RL.SetShaderValue(_brightBlur, _brightDirectionLoc, across, ShaderUniformDataType.Vec2);
-            Pass(scene.Texture, _halfBlurred, _brightBlur);
-            BlurPass(_halfBlurred.Texture, _half, new Vector2(0f, SPREAD / _half.Texture.Height));
-
-            // Quarter resolution, from the half-resolution glow.
-            BlurPass(_half.Texture, _quarterBlurred, new Vector2(SPREAD / _quarter.Texture.Width, 0f));
-            BlurPass(_quarterBlurred.Texture, _quarter, new Vector2(0f, SPREAD / _quarter.Texture.Height));
-        }
-        else
-        {
-            intensity = 0f;
+            return;
         }
 
-        RL.BeginTextureMode(output);
-        RL.BeginShaderMode(_composite);
+        // Half resolution: scene to scratch across, scratch to the glow down.
+        var across = new Vector2(SPREAD / _half.Texture.Width, 0f);
+        RL.SetShaderValue(_brightBlur, _brightDirectionLoc, across, ShaderUniformDataType.Vec2);
+        Pass(scene.Texture, _halfBlurred, _brightBlur);
+        BlurPass(_halfBlurred.Texture, _half, new Vector2(0f, SPREAD / _half.Texture.Height));
+
+        // Quarter resolution, from the half-resolution glow.
+        BlurPass(_half.Texture, _quarterBlurred, new Vector2(SPREAD / _quarter.Texture.Width, 0f));
+        BlurPass(_quarterBlurred.Texture, _quarter, new Vector2(0f, SPREAD / _quarter.Texture.Height));
+    }
+
+    /// <summary>
+    /// Draws <paramref name="scene"/> with the glow of the last <see cref="Blur"/> added, opaque, over
+    /// (0, 0)–(<paramref name="width"/>, <paramref name="height"/>) of whatever is bound: the window or a render texture.
+    /// </summary>
+    public void Composite(RenderTexture2D scene, int width, int height)
+    {
+        BeginOpaque(_composite);
         RL.SetShaderValueTexture(_composite, _bloomTextureLoc, _half.Texture);
         RL.SetShaderValueTexture(_composite, _wideTextureLoc, _quarter.Texture);
-        RL.SetShaderValue(_composite, _intensityLoc, intensity, ShaderUniformDataType.Float);
-        Blit(scene.Texture, output.Texture.Width, output.Texture.Height);
-        RL.EndShaderMode();
-        RL.EndTextureMode();
+        RL.SetShaderValue(_composite, _intensityLoc, _intensity, ShaderUniformDataType.Float);
+        Blit(scene.Texture, width, height);
+        EndOpaque();
     }
 
     /// <summary>One direction of the blur: <paramref name="source"/> into <paramref name="target"/>, taps <paramref name="step"/> apart (uv units).</summary>
@@ -96,10 +101,28 @@ internal sealed class BloomPass : IDisposable
     private static void Pass(Texture2D source, RenderTexture2D target, RlShader shader)
     {
         RL.BeginTextureMode(target);
-        RL.BeginShaderMode(shader);
+        BeginOpaque(shader);
         Blit(source, target.Texture.Width, target.Texture.Height);
-        RL.EndShaderMode();
+        EndOpaque();
         RL.EndTextureMode();
+    }
+
+    /// <summary>
+    /// Starts a pass through <paramref name="shader"/> (which flushes what was drawn before). Every pass
+    /// writes opaque pixels, so blending is off: it would only read back what is overwritten anyway, a
+    /// cost per pixel on a software renderer. Set the pass's textures after this: a flush unbinds them.
+    /// </summary>
+    private static void BeginOpaque(RlShader shader)
+    {
+        RL.BeginShaderMode(shader);
+        Rlgl.DisableColorBlend();
+    }
+
+    /// <summary>Draws the pass (blending still off) and turns blending back on.</summary>
+    private static void EndOpaque()
+    {
+        RL.EndShaderMode();
+        Rlgl.EnableColorBlend();
     }
 
     /// <summary>Draws a render texture over a target, keeping it the right way up (render textures are stored upside down).</summary>

@@ -8,9 +8,9 @@ namespace Brasswick.Engine.Raylib;
 /// <summary>
 /// The desktop window: a resizable portrait window with the reference canvas letterboxed into it.
 /// Each frame the runtime's <see cref="RenderWorld"/> is drawn from <see cref="Camera.Main"/> into a
-/// scene texture, given its glow, composed into the output texture (the exact frame a screenshot
-/// writes), overlaid with the UI layer and scaled into the window. Without a camera the frame is
-/// cleared to a dark colour and only the overlays are drawn. Mouse (left button) or the first touch
+/// scene texture, given its glow and composed with it straight into the window's letterbox, then
+/// overlaid with the UI layer. A screenshot composes the last frame once more into a texture of the
+/// canvas's size. Without a camera the frame is a dark colour under the overlays. Mouse (left button) or the first touch
 /// is the primary pointer; the mouse wheel and a few keys (arrows, Escape, Enter, Space) are read too.
 /// </summary>
 public sealed class RaylibBackend : IPlatformBackend, IFrameRenderer, IPointerDevice, IKeyboardDevice
@@ -41,10 +41,12 @@ public sealed class RaylibBackend : IPlatformBackend, IFrameRenderer, IPointerDe
     private UiPainter? _ui;
     private BloomPass? _bloom;
     private RenderTexture2D _sceneTarget;
-    private RenderTexture2D _target;
+    // The screenshot's picture, made on the first capture.
+    private RenderTexture2D _capture;
     private Letterbox _view;
     private int _targetFps;
     private bool _open;
+    private bool _sceneDrawn;
     private WindowPlacement? _placement;
 
     public RaylibBackend(RaylibWindowOptions options) => _options = options;
@@ -65,9 +67,19 @@ public sealed class RaylibBackend : IPlatformBackend, IFrameRenderer, IPointerDe
     /// <summary>Frames skipped, with the loop slowed, while the window was minimised or hidden.</summary>
     public int FramesThrottled { get; private set; }
 
-    public void Attach(GameRuntime runtime)
+    /// <summary>
+    /// Opens the window and makes its drawing resources (shaders, render targets) without a runtime, so
+    /// a host can do it on the main thread while the game's content loads elsewhere. Throws
+    /// <see cref="WindowUnavailableException"/> when no window can be opened. <see cref="Attach"/> opens
+    /// it when this was not called.
+    /// </summary>
+    public void Open()
     {
-        _runtime = runtime;
+        if (_open)
+        {
+            return;
+        }
+
         var flags = ConfigFlags.ResizableWindow;
         if (_options.VSync)
         {
@@ -75,17 +87,25 @@ public sealed class RaylibBackend : IPlatformBackend, IFrameRenderer, IPointerDe
         }
 
         RaylibLog.Route();
+        NativeHeap.KeepFreedBlocks();
         RL.SetConfigFlags(flags);
         OpenWindow();
-        _placement = new WindowPlacement(_options.RememberPlacement ? runtime.GetService<IKeyValueStore>() : null);
-        _placement.Apply(_options.Width, _options.Height);
         RL.SetWindowMinSize(Letterbox.REFERENCE_WIDTH / 10, Letterbox.REFERENCE_HEIGHT / 10);
         RL.SetExitKey(KeyboardKey.Null);
         _open = true;
-        ApplyFrameRate();
         _scene = new SceneRenderer();
         _bloom = new BloomPass();
         _ui = new UiPainter();
+        Resize();
+    }
+
+    public void Attach(GameRuntime runtime)
+    {
+        _runtime = runtime;
+        Open();
+        _placement = new WindowPlacement(_options.RememberPlacement ? runtime.GetService<IKeyValueStore>() : null);
+        _placement.Apply(_options.Width, _options.Height);
+        ApplyFrameRate();
         Resize();
         runtime.Renderer = this;
         runtime.Pointer.Device = this;
@@ -153,36 +173,47 @@ public sealed class RaylibBackend : IPlatformBackend, IFrameRenderer, IPointerDe
         ApplyFrameRate();
         var world = runtime.GetService<RenderWorld>();
         var camera = world?.MainCamera;
-        if (world is not null && camera is not null)
+        _sceneDrawn = world is not null && camera is not null;
+        if (_sceneDrawn)
         {
-            _queue.Build(world, camera, _view.Width, _view.Height);
+            _queue.Build(world!, camera!, _view.Width, _view.Height);
             RL.BeginTextureMode(_sceneTarget);
             // Alpha carries the glow; the background has none.
-            RL.ClearBackground(RaylibColors.ToRaylib(camera.BackgroundColor.WithAlpha(0f)));
+            RL.ClearBackground(RaylibColors.ToRaylib(camera!.BackgroundColor.WithAlpha(0f)));
             _scene!.Draw(_queue);
             RL.EndTextureMode();
-            _bloom!.Apply(_sceneTarget, _target, world.BloomIntensity);
-            RL.BeginTextureMode(_target);
+            _bloom!.Blur(_sceneTarget, world!.BloomIntensity);
+        }
+
+        // The frame is composed straight into the window's letterbox: no full-size copy through a texture.
+        RL.BeginDrawing();
+        RL.ClearBackground(RlColor.Black);
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(_view.X, _view.Y, 0f);
+        Compose(runtime, world);
+        Rlgl.PopMatrix();
+        RL.EndDrawing();
+        FramesDrawn++;
+    }
+
+    /// <summary>
+    /// The last frame's picture over (0, 0)–(view size) of the bound target: the scene with its glow (or
+    /// the no-camera colour), the overlays, and the canvases over everything, glow included.
+    /// </summary>
+    private void Compose(GameRuntime runtime, RenderWorld? world)
+    {
+        if (_sceneDrawn)
+        {
+            _bloom!.Composite(_sceneTarget, _view.Width, _view.Height);
         }
         else
         {
-            RL.BeginTextureMode(_target);
-            RL.ClearBackground(RaylibColors.ToRaylib(NoCameraColor));
+            RL.DrawRectangle(0, 0, _view.Width, _view.Height, RaylibColors.ToRaylib(NoCameraColor));
         }
 
         _overlay.Draw(world, _view.Width, _view.Height);
-        // The canvases go over everything, glow included.
         _ui!.Draw(runtime, _view.Width, _view.Height);
-        RL.EndTextureMode();
-
-        RL.BeginDrawing();
-        RL.ClearBackground(RlColor.Black);
-        // Render textures are stored upside down: a negative source height flips them back.
-        var source = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
-        var dest = new Rectangle(_view.X, _view.Y, _view.Width, _view.Height);
-        RL.DrawTexturePro(_target.Texture, source, dest, Vector2.Zero, 0f, RlColor.White);
-        RL.EndDrawing();
-        FramesDrawn++;
+        Rlgl.DrawRenderBatchActive();
     }
 
     public void Poll(ref PointerSample sample)
@@ -223,7 +254,23 @@ public sealed class RaylibBackend : IPlatformBackend, IFrameRenderer, IPointerDe
             return false;
         }
 
-        var image = RL.LoadImageFromTexture(_target.Texture);
+        // The window got the last frame composed in place; composing it again into a texture gives the
+        // same picture at the canvas's size, without the letterbox (nothing has changed in between).
+        if (_capture.Id == 0 || _capture.Texture.Width != _view.Width || _capture.Texture.Height != _view.Height)
+        {
+            UnloadCapture();
+            _capture = RL.LoadRenderTexture(_view.Width, _view.Height);
+        }
+
+        RL.BeginTextureMode(_capture);
+        RL.ClearBackground(RlColor.Black);
+        if (_runtime is not null)
+        {
+            Compose(_runtime, _runtime.GetService<RenderWorld>());
+        }
+
+        RL.EndTextureMode();
+        var image = RL.LoadImageFromTexture(_capture.Texture);
         RL.ImageFlipVertical(ref image);
         var written = RL.ExportImage(image, path);
         RL.UnloadImage(image);
@@ -244,9 +291,18 @@ public sealed class RaylibBackend : IPlatformBackend, IFrameRenderer, IPointerDe
         _bloom?.Dispose();
         _scene?.Dispose();
         RL.UnloadRenderTexture(_sceneTarget);
-        RL.UnloadRenderTexture(_target);
+        UnloadCapture();
         RL.CloseWindow();
         _open = false;
+    }
+
+    private void UnloadCapture()
+    {
+        if (_capture.Id != 0)
+        {
+            RL.UnloadRenderTexture(_capture);
+            _capture = default;
+        }
     }
 
     private void ApplyFrameRate()
@@ -259,20 +315,24 @@ public sealed class RaylibBackend : IPlatformBackend, IFrameRenderer, IPointerDe
         }
     }
 
+    /// <summary>The letterboxed view of the window's size; the render targets are made anew only when its size changed.</summary>
     private void Resize()
     {
-        _view = Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight());
-        if (_target.Id != 0)
+        var view = Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight());
+        if (_sceneTarget.Id == 0 || view.Width != _view.Width || view.Height != _view.Height)
         {
-            RL.UnloadRenderTexture(_target);
-            RL.UnloadRenderTexture(_sceneTarget);
+            if (_sceneTarget.Id != 0)
+            {
+                RL.UnloadRenderTexture(_sceneTarget);
+            }
+
+            _sceneTarget = RL.LoadRenderTexture(view.Width, view.Height);
+            RL.SetTextureFilter(_sceneTarget.Texture, TextureFilter.Bilinear);
+            RL.SetTextureWrap(_sceneTarget.Texture, TextureWrap.Clamp);
+            _bloom!.Resize(view.Width, view.Height);
         }
 
-        _target = RL.LoadRenderTexture(_view.Width, _view.Height);
-        _sceneTarget = RL.LoadRenderTexture(_view.Width, _view.Height);
-        RL.SetTextureFilter(_sceneTarget.Texture, TextureFilter.Bilinear);
-        RL.SetTextureWrap(_sceneTarget.Texture, TextureWrap.Clamp);
-        _bloom!.Resize(_view.Width, _view.Height);
-        _runtime!.App.SetScreenSize(_view.Width, _view.Height);
+        _view = view;
+        _runtime?.App.SetScreenSize(_view.Width, _view.Height);
     }
 }

@@ -12,18 +12,23 @@ namespace Brasswick.Engine.Raylib;
 /// </summary>
 internal static unsafe class RaylibLog
 {
+    private static readonly Lock _gate = new();
     private static bool _routed;
 
+    /// <summary>Safe to call from the window's and the audio device's start-up at once.</summary>
     public static void Route()
     {
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (_routed)
+        lock (_gate)
         {
-            return;
-        }
+            if (_routed)
+            {
+                return;
+            }
 
-        RL.SetTraceLogCallback(&OnMessage);
-        _routed = true;
+            RL.SetTraceLogLevel(TraceLogLevel.Warning);
+            RL.SetTraceLogCallback(&OnMessage);
+            _routed = true;
+        }
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]

@@ -24,48 +24,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const uint EMISSION_LOCATION = 13;
     private const int RELEASE_AFTER_FRAMES = 600;
 
-    private readonly RlShader _shader;
+    // One program per material kind, indexed by it.
+    private readonly Program[] _programs;
     private readonly GpuMeshCache _meshes = new();
-    private readonly int _viewProjectionLoc;
-    private readonly int _shadingLoc;
-    private readonly int _blendedLoc;
-    private readonly int _doubleSidedLoc;
-    private readonly int _specularLoc;
-    private readonly int _shininessLoc;
-    private readonly int _dotFillLoc;
-    private readonly int _viewPositionLoc;
-    private readonly int _ambientLoc;
-    private readonly int _lightDirectionLoc;
-    private readonly int _lightColorLoc;
-    private readonly int _pointPositionLoc;
-    private readonly int _pointColorLoc;
-    private readonly int _pointRangeLoc;
     private uint _instanceBuffer;
     private int _instanceCapacity;
     private int _frame;
 
     public SceneRenderer()
     {
-        _shader = RL.LoadShaderFromMemory(ShaderSources.SCENE_VERTEX, ShaderSources.SCENE_FRAGMENT);
-        if (!RL.IsShaderValid(_shader))
+        var kinds = Enum.GetValues<MaterialKind>();
+        _programs = new Program[kinds.Length];
+        foreach (var kind in kinds)
         {
-            throw new InvalidOperationException("The scene shader did not compile (see the raylib log).");
+            _programs[(int)kind] = new Program(ShaderSources.SceneFragment(kind));
         }
-
-        _viewProjectionLoc = Location("viewProjection");
-        _shadingLoc = Location("shading");
-        _blendedLoc = Location("blended");
-        _doubleSidedLoc = Location("doubleSided");
-        _specularLoc = Location("specularStrength");
-        _shininessLoc = Location("shininess");
-        _dotFillLoc = Location("dotFill");
-        _viewPositionLoc = Location("viewPosition");
-        _ambientLoc = Location("ambient");
-        _lightDirectionLoc = Location("lightDirection");
-        _lightColorLoc = Location("lightColor");
-        _pointPositionLoc = Location("pointPosition");
-        _pointColorLoc = Location("pointColor");
-        _pointRangeLoc = Location("pointRange");
     }
 
     /// <summary>Draw calls of the last drawn frame.</summary>
@@ -83,8 +56,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         UploadInstances(queue.Instances);
 
-        Rlgl.EnableShader(_shader.Id);
-        SetFrameUniforms(queue);
+        foreach (var program in _programs)
+        {
+            Rlgl.EnableShader(program.Shader.Id);
+            program.SetFrameUniforms(queue);
+        }
+
+        var current = _programs[0];
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CULL_FRONT);
@@ -94,13 +72,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var batch in queue.Batches)
         {
             var material = batch.Material;
+            var program = _programs[(int)material.Kind];
             if (material.Blend != blend || (material.Blend != MaterialBlend.Opaque && material.Kind != kind))
             {
                 blend = material.Blend;
                 kind = material.Kind;
                 ApplyBlend(blend, kind);
                 // Changing the blend state may flush raylib's batch, which rebinds its own program.
-                Rlgl.EnableShader(_shader.Id);
+                current = null;
+            }
+
+            if (program != current)
+            {
+                current = program;
+                Rlgl.EnableShader(program.Shader.Id);
             }
 
             if (material.DoubleSided == culling)
@@ -116,7 +101,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 }
             }
 
-            DrawBatch(batch);
+            DrawBatch(batch, program);
         }
 
         Rlgl.DisableVertexArray();
@@ -135,16 +120,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawBatch(DrawBatch batch)
+    private void DrawBatch(DrawBatch batch, Program program)
     {
         var material = batch.Material;
         var gpu = _meshes.Get(batch.Mesh, _frame);
-        SetInt(_shadingLoc, (int)material.Kind);
-        SetInt(_blendedLoc, material.Blend == MaterialBlend.Opaque ? 0 : 1);
-        SetInt(_doubleSidedLoc, material.DoubleSided ? 1 : 0);
-        SetFloat(_specularLoc, material.Specular);
-        SetFloat(_shininessLoc, Math.Max(1f, material.Shininess));
-        SetFloat(_dotFillLoc, material.DotFill);
+        program.SetMaterialUniforms(material);
 
         Rlgl.EnableVertexArray(gpu.Vao);
         Rlgl.EnableVertexBuffer(_instanceBuffer);
@@ -222,24 +202,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void SetFrameUniforms(RenderQueue queue)
-    {
-        // raylib hands matrices to GL as column vectors; System.Numerics composes row vectors.
-        Rlgl.SetUniformMatrix(_viewProjectionLoc, Matrix4x4.Transpose(queue.ViewProjection));
-        var lighting = queue.Lighting;
-        SetVector(_viewPositionLoc, queue.CameraPosition);
-        SetVector(_ambientLoc, Rgb(lighting.Ambient));
-        SetVector(_lightDirectionLoc, lighting.DirectionalDirection);
-        SetVector(_lightColorLoc, Rgb(lighting.DirectionalColor));
-        SetVector(_pointPositionLoc, lighting.PointPosition);
-        SetVector(_pointColorLoc, Rgb(lighting.PointColor));
-        SetFloat(_pointRangeLoc, Math.Max(0.001f, lighting.PointRange));
-    }
-
-    private static Vector3 Rgb(Color color) => new(color.R, color.G, color.B);
-
-    private int Location(string name) => RL.GetShaderLocation(_shader, name);
-
     private static void SetVector(int location, Vector3 value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec3, 1);
 
     private static void SetFloat(int location, float value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Float, 1);
@@ -255,6 +217,81 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _instanceBuffer = 0;
         }
 
-        RL.UnloadShader(_shader);
+        foreach (var program in _programs)
+        {
+            RL.UnloadShader(program.Shader);
+        }
+    }
+
+    /// <summary>The scene's program for one material kind and its uniform locations (a location the kind does not use is -1 and ignored).</summary>
+    private sealed class Program
+    {
+        private readonly int _viewProjectionLoc;
+        private readonly int _blendedLoc;
+        private readonly int _doubleSidedLoc;
+        private readonly int _specularLoc;
+        private readonly int _shininessLoc;
+        private readonly int _dotFillLoc;
+        private readonly int _viewPositionLoc;
+        private readonly int _ambientLoc;
+        private readonly int _lightDirectionLoc;
+        private readonly int _lightColorLoc;
+        private readonly int _pointPositionLoc;
+        private readonly int _pointColorLoc;
+        private readonly int _pointRangeLoc;
+
+        public Program(string fragment)
+        {
+            Shader = RL.LoadShaderFromMemory(ShaderSources.SCENE_VERTEX, fragment);
+            if (!RL.IsShaderValid(Shader))
+            {
+                throw new InvalidOperationException("The scene shader did not compile (see the raylib log).");
+            }
+
+            _viewProjectionLoc = Location("viewProjection");
+            _blendedLoc = Location("blended");
+            _doubleSidedLoc = Location("doubleSided");
+            _specularLoc = Location("specularStrength");
+            _shininessLoc = Location("shininess");
+            _dotFillLoc = Location("dotFill");
+            _viewPositionLoc = Location("viewPosition");
+            _ambientLoc = Location("ambient");
+            _lightDirectionLoc = Location("lightDirection");
+            _lightColorLoc = Location("lightColor");
+            _pointPositionLoc = Location("pointPosition");
+            _pointColorLoc = Location("pointColor");
+            _pointRangeLoc = Location("pointRange");
+        }
+
+        public RlShader Shader { get; }
+
+        /// <summary>Camera and lights of the frame; the program must be bound.</summary>
+        public void SetFrameUniforms(RenderQueue queue)
+        {
+            // raylib hands matrices to GL as column vectors; System.Numerics composes row vectors.
+            Rlgl.SetUniformMatrix(_viewProjectionLoc, Matrix4x4.Transpose(queue.ViewProjection));
+            var lighting = queue.Lighting;
+            SetVector(_viewPositionLoc, queue.CameraPosition);
+            SetVector(_ambientLoc, Rgb(lighting.Ambient));
+            SetVector(_lightDirectionLoc, lighting.DirectionalDirection);
+            SetVector(_lightColorLoc, Rgb(lighting.DirectionalColor));
+            SetVector(_pointPositionLoc, lighting.PointPosition);
+            SetVector(_pointColorLoc, Rgb(lighting.PointColor));
+            SetFloat(_pointRangeLoc, Math.Max(0.001f, lighting.PointRange));
+        }
+
+        /// <summary>One batch's material; the program must be bound.</summary>
+        public void SetMaterialUniforms(Material material)
+        {
+            SetInt(_blendedLoc, material.Blend == MaterialBlend.Opaque ? 0 : 1);
+            SetInt(_doubleSidedLoc, material.DoubleSided ? 1 : 0);
+            SetFloat(_specularLoc, material.Specular);
+            SetFloat(_shininessLoc, Math.Max(1f, material.Shininess));
+            SetFloat(_dotFillLoc, material.DotFill);
+        }
+
+        private static Vector3 Rgb(Color color) => new(color.R, color.G, color.B);
+
+        private int Location(string name) => RL.GetShaderLocation(Shader, name);
     }
 }

@@ -36,15 +36,14 @@ internal static class ShaderSources
     // dotFill of its size, antialiased over one pixel's footprint, over a gap of a fifth of its colour;
     // when the cell covers under about four pixels the dot fades into the cell's average, so a grid of
     // cells never beats against the pixel grid. Opaque draws write their glow into alpha, where the glow pass
-    // reads it; blended draws write their coverage there.
-    public const string SCENE_FRAGMENT = """
-        #version 330
+    // reads it; blended draws write their coverage there. The shading kind is a constant of each
+    // program (see SceneFragment): a software renderer runs both sides of a branch on a uniform.
+    private const string SCENE_FRAGMENT_BODY = """
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec4 fragColor;
         in vec3 fragEmission;
         in vec2 fragTexCoord;
-        uniform int shading;
         uniform float dotFill;
         uniform int blended;
         uniform int doubleSided;
@@ -105,6 +104,10 @@ internal static class ShaderSources
             finalColor = vec4(rgb, blended == 1 ? fragColor.a : glow);
         }
         """;
+
+    /// <summary>The scene's fragment shader for one <see cref="MaterialKind"/>.</summary>
+    public static string SceneFragment(MaterialKind kind) =>
+        "#version 330\nconst int shading = " + ((int)kind).ToString(System.Globalization.CultureInfo.InvariantCulture) + ";\n" + SCENE_FRAGMENT_BODY;
 
     // The glow passes draw a texture over a render target with raylib's default vertex shader.
     // The first, horizontal blur of the glow, read straight from the scene: each tap is the scene's

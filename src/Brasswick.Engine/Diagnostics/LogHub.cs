@@ -2,18 +2,32 @@ namespace Brasswick.Engine;
 
 /// <summary>
 /// A runtime's log: every line goes to each sink in order. Logging never throws into the game: a sink
-/// that fails to write is dropped, and the other sinks are told once.
+/// that fails to write is dropped, and the other sinks are told once. Lines from several threads (start-up
+/// loads content while the window opens) are written one at a time.
 /// </summary>
 public sealed class LogHub
 {
     private readonly List<ILogSink> _sinks = new(3);
+    private readonly Lock _gate = new();
 
     /// <summary>Used when no runtime runs on the thread: the console.</summary>
     internal static LogHub Fallback { get; } = CreateFallback();
 
-    public void AddSink(ILogSink sink) => _sinks.Add(sink);
+    public void AddSink(ILogSink sink)
+    {
+        lock (_gate)
+        {
+            _sinks.Add(sink);
+        }
+    }
 
-    public void RemoveSink(ILogSink sink) => _sinks.Remove(sink);
+    public void RemoveSink(ILogSink sink)
+    {
+        lock (_gate)
+        {
+            _sinks.Remove(sink);
+        }
+    }
 
     public void Info(string message) => Write(LogLevel.INFO, message);
 
@@ -22,6 +36,14 @@ public sealed class LogHub
     public void Error(string message) => Write(LogLevel.ERROR, message);
 
     public void Write(LogLevel level, string message)
+    {
+        lock (_gate)
+        {
+            WriteLocked(level, message);
+        }
+    }
+
+    private void WriteLocked(LogLevel level, string message)
     {
         var i = 0;
         while (i < _sinks.Count)
@@ -36,7 +58,7 @@ public sealed class LogHub
             {
                 // The rest still get this line, after the notice.
                 _sinks.RemoveAt(i);
-                Write(LogLevel.WARNING, $"The log sink {sink.GetType().Name} failed ({e.Message}) and gets no more lines.");
+                WriteLocked(LogLevel.WARNING, $"The log sink {sink.GetType().Name} failed ({e.Message}) and gets no more lines.");
             }
         }
     }

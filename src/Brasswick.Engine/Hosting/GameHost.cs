@@ -9,9 +9,13 @@ public sealed class GameHost
 {
     public const double HEADLESS_FRAME_SECONDS = 1.0 / 60.0;
 
+    /// <summary>The start-up line is written by this frame at the latest (or when the run stops), also when no content scene has shown.</summary>
+    public const int STARTUP_LOG_FRAME = 600;
+
     private readonly GameRuntime _runtime;
     private readonly IPlatformBackend _backend;
     private readonly ManualClock? _steppedClock;
+    private bool _startupLogged;
 
     /// <param name="steppedClock">The runtime's clock when it is advanced one frame at a time (headless).</param>
     public GameHost(GameRuntime runtime, IPlatformBackend backend, ManualClock? steppedClock)
@@ -24,7 +28,10 @@ public sealed class GameHost
 
     public int FramesRun { get; private set; }
 
-    /// <summary>Start-up steps so far; the host adds the first frame and logs them all after it.</summary>
+    /// <summary>
+    /// Start-up steps so far; the host adds the first frame and the first frame that drew a content scene
+    /// ("scene on screen"), and logs them all after that one.
+    /// </summary>
     public StartupMarks? Startup { get; set; }
 
     /// <summary>Runs until a limit, a close or a quit; false when the screenshot could not be written.</summary>
@@ -42,11 +49,17 @@ public sealed class GameHost
             _backend.PollWindow(_runtime.App);
             _runtime.RunFrame();
             FramesRun++;
-            if (FramesRun == 1 && Startup is { } startup)
+            if (!_startupLogged && Startup is { } startup)
             {
-                startup.Mark("first frame");
-                _runtime.Log.Info(startup.Describe());
+                MarkStartup(startup);
             }
+        }
+
+        if (!_startupLogged && Startup is { } unfinished)
+        {
+            // A run that stopped before a content scene showed still reports how far start-up came.
+            _runtime.Log.Info(unfinished.Describe());
+            _startupLogged = true;
         }
 
         if (limits.ScreenshotPath is null)
@@ -62,6 +75,26 @@ public sealed class GameHost
 
         _runtime.Log.Error($"Screenshot not written to {limits.ScreenshotPath}: {error}");
         return false;
+    }
+
+    private void MarkStartup(StartupMarks startup)
+    {
+        if (FramesRun == 1)
+        {
+            startup.Mark("first frame");
+        }
+
+        var shown = _runtime.Scenes.ActiveScene is { IsPersistent: false };
+        if (shown)
+        {
+            startup.Mark("scene on screen");
+        }
+
+        if (shown || FramesRun >= STARTUP_LOG_FRAME)
+        {
+            _runtime.Log.Info(startup.Describe());
+            _startupLogged = true;
+        }
     }
 
     private bool LimitReached(HostRunLimits limits) =>

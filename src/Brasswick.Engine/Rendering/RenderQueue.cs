@@ -4,12 +4,13 @@ namespace Brasswick.Engine;
 
 /// <summary>
 /// The frame as draw calls: gathers a render world's renderers seen by a camera into batches over one
-/// contiguous instance list. Opaque batches come first in the order their renderers were enabled,
-/// then transparent and additive ones from far to near. Opaque mesh renderers share one batch per
-/// mesh and material (depth testing makes their order irrelevant, and under software GL draw calls
-/// are the cost); blended ones do so only when their material has
+/// contiguous instance list. Opaque batches come first from near to far (so that the depth test
+/// spares a software renderer the shading of what they hide), then transparent and additive ones
+/// from far to near. Opaque mesh renderers share one batch per mesh and material (depth testing
+/// makes their order irrelevant to the picture, and under software GL draw calls are the cost); a
+/// batch's depth is that of its first renderer. Blended ones share a batch only when their material has
 /// <see cref="Material.EnableInstancing"/>, else each is sorted on its own. Every instanced renderer
-/// is one batch. Reuses its arrays: building a frame allocates nothing once they have grown.
+/// is one batch. Mesh renderers whose bounds lie wholly outside the view are left out. Reuses its arrays: building a frame allocates nothing once they have grown.
 /// </summary>
 public sealed class RenderQueue
 {
@@ -57,7 +58,8 @@ public sealed class RenderQueue
             var renderer = renderers[i];
             var mesh = renderer.Mesh;
             var material = renderer.SharedMaterial;
-            if (mesh is null || material is null || mesh.Indices.Length == 0 || !IsOnLayer(renderer, camera))
+            if (mesh is null || material is null || mesh.Indices.Length == 0 || !IsOnLayer(renderer, camera)
+                || !IsInView(mesh, renderer.Transform.LocalToWorldMatrix, ViewProjection))
             {
                 _batchOfRenderer[i] = -1;
                 continue;
@@ -135,6 +137,34 @@ public sealed class RenderQueue
             point?.Range ?? 1f);
     }
 
+    /// <summary>
+    /// False when the mesh's bounds lie wholly outside one side of the view volume, so that none of it
+    /// can show (a software renderer still transforms and clips every vertex it is given).
+    /// </summary>
+    internal static bool IsInView(Mesh mesh, Matrix4x4 localToWorld, Matrix4x4 viewProjection)
+    {
+        var transform = localToWorld * viewProjection;
+        var min = mesh.BoundsMin;
+        var max = mesh.BoundsMax;
+        // One bit per side of the view volume that every corner so far lies beyond.
+        var outside = 0b111111;
+        for (var corner = 0; corner < 8; corner++)
+        {
+            var point = new Vector3((corner & 1) == 0 ? min.X : max.X, (corner & 2) == 0 ? min.Y : max.Y, (corner & 4) == 0 ? min.Z : max.Z);
+            var clip = Vector4.Transform(point, transform);
+            var sides = (clip.X < -clip.W ? 1 : 0) | (clip.X > clip.W ? 2 : 0)
+                | (clip.Y < -clip.W ? 4 : 0) | (clip.Y > clip.W ? 8 : 0)
+                | (clip.Z < -clip.W ? 16 : 0) | (clip.Z > clip.W ? 32 : 0);
+            outside &= sides;
+            if (outside == 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     private static bool IsOnLayer(Component renderer, Camera camera) => (camera.CullingMask & (1 << renderer.GameObject.Layer)) != 0;
 
     private static float Depth(Component renderer, Vector3 forward) => Vector3.Dot(renderer.Transform.Position, forward);
@@ -173,7 +203,7 @@ public sealed class RenderQueue
         }
     }
 
-    /// <summary>Opaque batches in gathering order, then the blended ones far to near.</summary>
+    /// <summary>Opaque batches near to far, then the blended ones far to near.</summary>
     private void Order()
     {
         EnsureSize(ref _batches, _pendingCount);
@@ -183,11 +213,13 @@ public sealed class RenderQueue
         {
             if (_pending[b].Material.Blend == MaterialBlend.Opaque)
             {
+                _sortKeys[_batchCount] = _pending[b].Depth;
                 _batches[_batchCount++] = _pending[b].ToBatch();
             }
         }
 
         var firstBlended = _batchCount;
+        Array.Sort(_sortKeys, _batches, 0, firstBlended);
         for (var b = 0; b < _pendingCount; b++)
         {
             if (_pending[b].Material.Blend != MaterialBlend.Opaque)

@@ -71,7 +71,8 @@ public sealed class RenderQueueTests : IDisposable
         var block = new MaterialPropertyBlock();
         for (var i = 0; i < segments.Length; i++)
         {
-            segments[i] = Renderer($"Segment{i}", neon, new Vector3(i * 0.1f, 0f, 0f));
+            // A grid of 10 × 12 segments, all in view.
+            segments[i] = Renderer($"Segment{i}", neon, new Vector3(((i % 10) * 0.4f) - 1.8f, ((i / 10) * 0.5f) - 3f, 0f));
             block.SetColor(Shader.BASE_COLOR_ID, new Color(i / 120f, 0f, 1f));
             segments[i].SetPropertyBlock(block);
         }
@@ -132,11 +133,13 @@ public sealed class RenderQueueTests : IDisposable
     }
 
     [Fact]
-    public void Only_enabled_active_renderers_on_the_cameras_layers_are_drawn_and_blended_ones_come_last_far_to_near()
+    public void Only_enabled_active_renderers_on_the_cameras_layers_are_drawn_opaque_ones_near_to_far_then_blended_ones_far_to_near()
     {
         var opaque = new Material("Opaque");
+        var wall = new Material("Wall");
         var glass = new Material("Glass") { Blend = MaterialBlend.Transparent };
         var glow = new Material("Glow") { Blend = MaterialBlend.Additive };
+        var backdrop = Renderer("Backdrop", wall, new Vector3(0f, 0f, 20f));
         var near = Renderer("Near", glass, new Vector3(0f, 0f, 1f));
         var far = Renderer("Far", glow, new Vector3(0f, 0f, 8f));
         var solid = Renderer("Solid", opaque, new Vector3(0f, 0f, 5f));
@@ -151,8 +154,25 @@ public sealed class RenderQueueTests : IDisposable
 
         Build();
 
-        Assert.Equal([solid.SharedMaterial, far.SharedMaterial, near.SharedMaterial], _queue.Batches.ToArray().Select(b => b.Material));
-        Assert.Equal([near, far, solid, hidden], World.MeshRenderers);
+        Assert.Equal([solid.SharedMaterial, backdrop.SharedMaterial, far.SharedMaterial, near.SharedMaterial], _queue.Batches.ToArray().Select(b => b.Material));
+        Assert.Equal([backdrop, near, far, solid, hidden], World.MeshRenderers);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f, true)]
+    [InlineData(2.8f, 0f, 0f, true)] // straddles the right edge
+    [InlineData(0f, 0f, -20f, false)] // behind the camera
+    [InlineData(100f, 0f, 0f, false)]
+    [InlineData(0f, -100f, 0f, false)]
+    [InlineData(0f, 0f, 100000f, false)] // beyond the far plane
+    public void A_mesh_renderer_is_drawn_only_when_its_bounds_reach_into_the_view(float x, float y, float z, bool drawn)
+    {
+        var renderer = Renderer("Box", new Material("Opaque"), new Vector3(x, y, z));
+
+        Build();
+
+        Assert.Equal(drawn ? 1 : 0, _queue.Batches.Length);
+        Assert.Equal(drawn, RenderQueue.IsInView(_cube, renderer.Transform.LocalToWorldMatrix, _queue.ViewProjection));
     }
 
     [Fact]
