@@ -6,6 +6,7 @@ namespace Brasswick.Window.Tests;
 internal static class AppProcess
 {
     private static readonly string _appDll = FindAppDll();
+    private static readonly string _dataHome = Path.Combine(Path.GetTempPath(), "brasswick-tests", "data-home-" + Guid.NewGuid().ToString("N"));
 
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
@@ -21,6 +22,9 @@ internal static class AppProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        // A run without --data-dir keeps its progress in this test run's own default folder, not the user's
+        // (and not another test run's beside it); a test may still set XDG_DATA_HOME itself.
+        start.Environment["XDG_DATA_HOME"] = _dataHome;
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
         {
             if (value is null)
