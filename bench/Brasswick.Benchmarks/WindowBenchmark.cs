@@ -68,7 +68,7 @@ internal static class WindowBenchmark
         var g = Median(gameTimes);
         var b = Median(bareTimes);
         var n = Median(noGlowTimes);
-        return $"window {WIDTH}×{HEIGHT}, uncapped, medians of {BLOCKS} alternating blocks of {BLOCK_FRAMES} frames: game scene {g:0.00} ms/frame ({1000 / g:0} fps, {backend.LastFrameDrawCalls} draw calls, ~{triangles} triangles; {n:0.00} without the glow passes, so the glow costs {g - n:0.00}), bare Raylib-cs loop with {calls} calls and {triangles} triangles {b:0.00} ms/frame; ratio {g / b:0.00}";
+        return $"window {WIDTH}×{HEIGHT}, uncapped, medians of {BLOCKS} alternating blocks of {BLOCK_FRAMES} frames: game scene {g:0.00} ms/frame ({1000 / g:0} fps, {backend.LastFrameDrawCalls} draw calls of which {backend.LastFrameCachedBatches} come from the cached static picture, ~{triangles} triangles; {n:0.00} without the glow passes, so the glow costs {g - n:0.00}), bare Raylib-cs loop with {calls} calls and {triangles} triangles {b:0.00} ms/frame; ratio {g / b:0.00}";
     }
 
     /// <summary>Draw calls of the last frame, and the triangles of the visible meshes (instances counted).</summary>
