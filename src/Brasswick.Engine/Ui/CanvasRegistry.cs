@@ -12,8 +12,9 @@ public sealed class CanvasRegistry
 {
     private static readonly Vector2 _half = new(0.5f, 0.5f);
 
-    private readonly List<Canvas> _canvases = new();
-    private readonly List<UiDrawItem> _items = new(64);
+    // Room for every canvas and graphic a game screen shows at once (a full HUD with banners and flying texts), so a frame never grows them.
+    private readonly List<Canvas> _canvases = new(32);
+    private readonly List<UiDrawItem> _items = new(256);
     private long _sequence;
     private bool _sorted = true;
 
