@@ -49,7 +49,7 @@ public static class AppMain
         if (!options.Headless)
         {
             // The text atlases take longer to build than the rest of start-up: they are built meanwhile.
-            UiFonts.Prepare(Path.Combine(AppContext.BaseDirectory, "content"));
+            UiFonts.Prepare(Path.Combine(AppContext.BaseDirectory, "content"), [Text.DEFAULT_FONT, UiKit.DISPLAY_FONT, UiKit.BODY_FONT]);
         }
 
         var steppedClock = options.Headless || options.FixedStep ? new ManualClock() : null;
@@ -86,8 +86,12 @@ public static class AppMain
         };
 
         // The store, the content and the sound device are made ready on a worker thread while this one
-        // opens the window: GL calls stay on this thread, and neither step waits for the other.
-        var installing = Task.Run(() => Install(runtime, bootstrapOptions, dataDir, folderLock is not null, startup));
+        // opens the window: GL calls stay on this thread, and neither step waits for the other. Headless
+        // there is no window to wait for, and the threads would only take turns: it all runs here.
+        var writable = folderLock is not null;
+        var installing = options.Headless
+            ? Task.FromResult(Install(runtime, bootstrapOptions, dataDir, writable, startup, concurrent: false))
+            : Task.Run(() => Install(runtime, bootstrapOptions, dataDir, writable, startup, concurrent: true));
         IPlatformBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend(new RaylibWindowOptions
         {
             Width = options.WindowSize?.Width,
@@ -162,13 +166,15 @@ public static class AppMain
     }
 
     /// <summary>
-    /// Opens the store (on a thread of its own) while the content loads, then installs the game (language,
-    /// sound device, persistent scene). A failure comes back as the exit code, its reason already written;
-    /// the store comes back either way.
+    /// Opens the store (on a thread of its own when <paramref name="concurrent"/>, else first) while the
+    /// content loads, then installs the game (language, sound device, persistent scene). A failure comes
+    /// back as the exit code, its reason already written; the store comes back either way.
     /// </summary>
-    private static (IKeyValueStore Store, GameBootstrap? Game, int? Failure) Install(GameRuntime runtime, GameBootstrapOptions options, string? dataDir, bool writable, StartupMarks startup)
+    private static (IKeyValueStore Store, GameBootstrap? Game, int? Failure) Install(GameRuntime runtime, GameBootstrapOptions options, string? dataDir, bool writable, StartupMarks startup, bool concurrent)
     {
-        var opening = Task.Run(() => OpenStore(runtime, dataDir, writable, startup));
+        var opening = concurrent
+            ? Task.Run(() => OpenStore(runtime, dataDir, writable, startup))
+            : Task.FromResult(OpenStore(runtime, dataDir, writable, startup));
         runtime.MakeCurrent();
         try
         {

@@ -4,7 +4,8 @@ namespace Brasswick.Engine;
 public sealed class AnimatorSystem : IFrameSystem
 {
     private readonly GameRuntime _runtime;
-    private readonly List<Animator> _animators = new();
+    // More than a game screen runs at once (banners, flying texts, tubes), so enabling one never grows it.
+    private readonly List<Animator> _animators = new(64);
     private Animator?[] _pass = new Animator?[16];
 
     internal AnimatorSystem(GameRuntime runtime) => _runtime = runtime;

@@ -5,7 +5,8 @@ public abstract class Component : EngineObject
 {
     private GameObject? _gameObject;
 
-    public GameObject GameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a game object.");
+    // The throw is kept out of line so that the getter, read everywhere every frame, inlines.
+    public GameObject GameObject => _gameObject ?? NotAttached();
 
     public Transform Transform => GameObject.Transform;
 
@@ -25,6 +26,10 @@ public abstract class Component : EngineObject
     internal bool Awoken { get; set; }
 
     internal virtual void Attach(GameObject gameObject) => _gameObject = gameObject;
+
+    [System.Diagnostics.CodeAnalysis.DoesNotReturn]
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private GameObject NotAttached() => throw new InvalidOperationException($"{GetType().Name} is not attached to a game object.");
 
     public bool CompareTag(string tag) => GameObject.CompareTag(tag);
 

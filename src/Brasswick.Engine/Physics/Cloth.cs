@@ -1,6 +1,8 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 
 namespace Brasswick.Engine;
 
@@ -40,6 +42,9 @@ public sealed class Cloth : Behaviour
     /// <summary>How far (metres) beyond a sphere's reach a particle still counts as near it for a step's collision passes.</summary>
     private const float NEAR_MARGIN = 0.1f;
 
+    /// <summary>Particles past the cloth's own that only the vector pass's spare links join.</summary>
+    private const int SPARE_PARTICLES = 2;
+
     private readonly List<ClothSphereColliderPair> _sphereColliders = new();
     private int _columns = DEFAULT_COLUMNS;
     private int _rows = DEFAULT_ROWS;
@@ -59,6 +64,16 @@ public sealed class Cloth : Behaviour
     private Vector3[] _positions = [];
     private Link[] _links = [];
     private int _solvedCount;
+    private int _count;
+    // The solved links for the vector pass: each group of independent links filled up to a multiple of
+    // eight with spare links between the two spare particles past the cloth's own (which nothing else
+    // reads), where each came from in _links (−1 for a spare), and per block of eight their rest lengths
+    // and end shares in the lanes SolveEight puts them in.
+    private Link[] _blockLinks = [];
+    private int[] _blockSource = [];
+    private Vector256<float>[] _blockRest = [];
+    private Vector256<float>[] _blockWeightA = [];
+    private Vector256<float>[] _blockWeightB = [];
     private int[] _triangles = [];
     private Vector4[] _spheres = [];
     private int[] _nearParticles = [];
@@ -313,6 +328,8 @@ public sealed class Cloth : Behaviour
             link.Rest = Vector3.Distance(_positions[link.A], _positions[link.B]);
         }
 
+        LayOutBlocks();
+
         WakeUp();
         Version++;
     }
@@ -346,7 +363,7 @@ public sealed class Cloth : Behaviour
 
         _asleep = false;
         var columns = _columns;
-        var count = _current.Length;
+        var count = _count;
         var frame = PinFrame;
         for (var i = 0; i < columns; i++)
         {
@@ -405,7 +422,7 @@ public sealed class Cloth : Behaviour
     private float LargestMove()
     {
         var largest = 0f;
-        for (var i = 0; i < _current.Length; i++)
+        for (var i = 0; i < _count; i++)
         {
             largest = MathF.Max(largest, Vector4.DistanceSquared(_current[i], _previous[i]));
         }
@@ -421,7 +438,7 @@ public sealed class Cloth : Behaviour
         _sleepMin = min;
         _sleepMax = max;
         // It wakes from rest.
-        Array.Copy(_current, _previous, _current.Length);
+        Array.Copy(_current, _previous, _count);
     }
 
     /// <summary>Whether a sleeping cloth stays asleep this step: nothing that moves it has changed.</summary>
@@ -446,16 +463,106 @@ public sealed class Cloth : Behaviour
     private static float Jitter(RandomSource random, float amplitude) => amplitude == 0f ? 0f : random.Range(-amplitude, amplitude);
 
     /// <summary>
+    /// Whether a pass solves eight links at a time where the processor allows (AVX). Both ways give
+    /// the same particles to the bit: the links of a block share no particle, and each lane does a
+    /// link's arithmetic in the order <see cref="SolveLinks"/> does.
+    /// </summary>
+    internal bool VectorSolver { get; set; } = Avx.IsSupported;
+
+    /// <summary>
     /// One pass over the free links. They are ordered in groups that share no particle (see
-    /// <see cref="Build"/>), so consecutive corrections do not wait on each other.
+    /// <see cref="Build"/>), so consecutive corrections do not wait on each other, and the links of one
+    /// group can be solved in any order.
     /// </summary>
     private void SolveDistances()
     {
+        if (!VectorSolver)
+        {
+            SolveLinks(_links, 0, _solvedCount);
+            return;
+        }
+
+        for (int k = 0, block = 0; k < _blockLinks.Length; k += 8, block++)
+        {
+            SolveEight(k, block);
+        }
+    }
+
+    /// <summary>
+    /// Block links k to k+7 (of one group), two to a 256-bit register: the lower half holds links k, k+2, k+4,
+    /// k+6, the upper half k+1, k+3, k+5, k+7. The lengths come from the same dot product instruction as
+    /// <see cref="Vector4.Length"/>'s; a block with a degenerate link is solved link by link.
+    /// </summary>
+    private void SolveEight(int k, int block)
+    {
+        ref var positions = ref MemoryMarshal.GetArrayDataReference(_current);
+        ref readonly var l0 = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_blockLinks), k);
+        ref readonly var l1 = ref Unsafe.Add(ref Unsafe.AsRef(in l0), 1);
+        ref readonly var l2 = ref Unsafe.Add(ref Unsafe.AsRef(in l0), 2);
+        ref readonly var l3 = ref Unsafe.Add(ref Unsafe.AsRef(in l0), 3);
+        ref readonly var l4 = ref Unsafe.Add(ref Unsafe.AsRef(in l0), 4);
+        ref readonly var l5 = ref Unsafe.Add(ref Unsafe.AsRef(in l0), 5);
+        ref readonly var l6 = ref Unsafe.Add(ref Unsafe.AsRef(in l0), 6);
+        ref readonly var l7 = ref Unsafe.Add(ref Unsafe.AsRef(in l0), 7);
+        var a01 = Pair(ref positions, l0.A, l1.A);
+        var a23 = Pair(ref positions, l2.A, l3.A);
+        var a45 = Pair(ref positions, l4.A, l5.A);
+        var a67 = Pair(ref positions, l6.A, l7.A);
+        var b01 = Pair(ref positions, l0.B, l1.B);
+        var b23 = Pair(ref positions, l2.B, l3.B);
+        var b45 = Pair(ref positions, l4.B, l5.B);
+        var b67 = Pair(ref positions, l6.B, l7.B);
+        var d01 = Avx.Subtract(b01, a01);
+        var d23 = Avx.Subtract(b23, a23);
+        var d45 = Avx.Subtract(b45, a45);
+        var d67 = Avx.Subtract(b67, a67);
+        var squares = Avx.Or(
+            Avx.Or(Avx.DotProduct(d01, d01, 0xF1), Avx.DotProduct(d23, d23, 0xF2)),
+            Avx.Or(Avx.DotProduct(d45, d45, 0xF4), Avx.DotProduct(d67, d67, 0xF8)));
+        var length = Avx.Sqrt(squares);
+        if (Avx.MoveMask(Avx.CompareLessThan(length, Vector256.Create(1e-9f))) != 0)
+        {
+            SolveLinks(_blockLinks, k, k + 8);
+            return;
+        }
+
+        var zero = Vector256<float>.Zero;
+        var stretch = Avx.Subtract(length, _blockRest[block]);
+        var share = Avx.Add(Avx.Max(stretch, zero), Avx.Multiply(Vector256.Create(_compressionStiffness), Avx.Min(stretch, zero)));
+        var factor = Avx.Divide(share, length);
+        var weightA = _blockWeightA[block];
+        var weightB = _blockWeightB[block];
+        Apply(ref positions, in l0, in l1, a01, b01, d01, factor, weightA, weightB, 0x00);
+        Apply(ref positions, in l2, in l3, a23, b23, d23, factor, weightA, weightB, 0x55);
+        Apply(ref positions, in l4, in l5, a45, b45, d45, factor, weightA, weightB, 0xAA);
+        Apply(ref positions, in l6, in l7, a67, b67, d67, factor, weightA, weightB, 0xFF);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector256<float> Pair(ref Vector4 positions, int low, int high) =>
+        Vector256.Create(Unsafe.Add(ref positions, low).AsVector128(), Unsafe.Add(ref positions, high).AsVector128());
+
+    /// <summary>Moves the ends of two links of a block; <paramref name="lane"/> picks their lane of the factors and shares.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Apply(ref Vector4 positions, in Link low, in Link high, Vector256<float> a, Vector256<float> b, Vector256<float> delta, Vector256<float> factor, Vector256<float> weightA, Vector256<float> weightB, [System.Diagnostics.CodeAnalysis.ConstantExpected] byte lane)
+    {
+        var correction = Avx.Multiply(delta, Avx.Permute(factor, lane));
+        a = Avx.Add(a, Avx.Multiply(correction, Avx.Permute(weightA, lane)));
+        b = Avx.Subtract(b, Avx.Multiply(correction, Avx.Permute(weightB, lane)));
+        Unsafe.Add(ref positions, low.A) = a.GetLower().AsVector4();
+        Unsafe.Add(ref positions, high.A) = a.GetUpper().AsVector4();
+        Unsafe.Add(ref positions, low.B) = b.GetLower().AsVector4();
+        Unsafe.Add(ref positions, high.B) = b.GetUpper().AsVector4();
+    }
+
+    /// <summary>Links <paramref name="from"/> to <paramref name="to"/> (exclusive) of <paramref name="all"/>, one at a time.</summary>
+    private void SolveLinks(Link[] all, int from, int to)
+    {
         // Unchecked indexing: the links were built over these particles, and this loop is most of a step.
         ref var positions = ref MemoryMarshal.GetArrayDataReference(_current);
-        ref var links = ref MemoryMarshal.GetArrayDataReference(_links);
+        ref var links = ref MemoryMarshal.GetArrayDataReference(all);
         var compression = _compressionStiffness;
-        for (var k = 0; k < _solvedCount; k++)
+        for (var k = from; k < to; k++)
         {
             ref readonly var link = ref Unsafe.Add(ref links, k);
             ref var pa = ref Unsafe.Add(ref positions, link.A);
@@ -484,7 +591,7 @@ public sealed class Cloth : Behaviour
         var reach2 = reach * reach;
         ref var positions = ref MemoryMarshal.GetArrayDataReference(_current);
         ref var near = ref MemoryMarshal.GetArrayDataReference(_nearParticles);
-        var first = s * _current.Length;
+        var first = s * _count;
         var last = first + _nearCounts[s];
         for (var n = first; n < last; n++)
         {
@@ -510,9 +617,9 @@ public sealed class Cloth : Behaviour
         var centre = new Vector4(sphere.X, sphere.Y, sphere.Z, 0f);
         var range = sphere.W + _particleRadius + NEAR_MARGIN;
         var range2 = range * range;
-        var first = s * _current.Length;
+        var first = s * _count;
         var n = first;
-        for (var i = _columns; i < _current.Length; i++)
+        for (var i = _columns; i < _count; i++)
         {
             if (Vector4.DistanceSquared(_current[i], centre) < range2)
             {
@@ -528,10 +635,10 @@ public sealed class Cloth : Behaviour
     {
         var low = new Vector4(float.MaxValue);
         var high = new Vector4(float.MinValue);
-        foreach (var p in _current)
+        for (var i = 0; i < _count; i++)
         {
-            low = Vector4.Min(low, p);
-            high = Vector4.Max(high, p);
+            low = Vector4.Min(low, _current[i]);
+            high = Vector4.Max(high, _current[i]);
         }
 
         min = new Vector3(low.X, low.Y, low.Z);
@@ -585,10 +692,11 @@ public sealed class Cloth : Behaviour
     {
         int columns = _columns, rows = _rows;
         var count = rows * columns;
+        _count = count;
         _rest = new Vector3[count];
         _positions = new Vector3[count];
-        _current = new Vector4[count];
-        _previous = new Vector4[count];
+        _current = new Vector4[count + SPARE_PARTICLES];
+        _previous = new Vector4[count + SPARE_PARTICLES];
         SizeSphereScratch();
         for (var r = 0; r < rows; r++)
         {
@@ -672,6 +780,7 @@ public sealed class Cloth : Behaviour
         }
 
         var ordered = new Link[_solvedCount];
+        var padded = new List<int>(_solvedCount + (8 * groups));
         var n = 0;
         for (var group = 0; group < groups; group++)
         {
@@ -679,12 +788,62 @@ public sealed class Cloth : Behaviour
             {
                 if (groupOf[k] == group)
                 {
+                    padded.Add(n);
                     ordered[n++] = _links[k];
                 }
+            }
+
+            while (padded.Count % 8 != 0)
+            {
+                padded.Add(-1);
             }
         }
 
         Array.Copy(ordered, _links, _solvedCount);
+        _blockSource = padded.ToArray();
+        _blockLinks = new Link[_blockSource.Length];
+        for (var b = 0; b < _blockLinks.Length; b++)
+        {
+            _blockLinks[b] = _blockSource[b] >= 0 ? _links[_blockSource[b]] : new Link { A = _count, B = _count + 1, Rest = 1f };
+        }
+
+        _blockRest = new Vector256<float>[_blockLinks.Length / 8];
+        _blockWeightA = new Vector256<float>[_blockLinks.Length / 8];
+        _blockWeightB = new Vector256<float>[_blockLinks.Length / 8];
+    }
+
+    /// <summary>
+    /// The blocks' rest lengths (from the links) and end shares, in the lanes <see cref="SolveEight"/> gives
+    /// their links; the spare particles back one metre apart, so that their links stay at rest.
+    /// </summary>
+    private void LayOutBlocks()
+    {
+        _current[_count] = _previous[_count] = Vector4.Zero;
+        _current[_count + 1] = _previous[_count + 1] = Vector4.UnitX;
+        Span<float> rest = stackalloc float[8];
+        Span<float> weightA = stackalloc float[8];
+        Span<float> weightB = stackalloc float[8];
+        for (var block = 0; block < _blockRest.Length; block++)
+        {
+            for (var i = 0; i < 8; i++)
+            {
+                // Link 8·block+i goes to lane i/2 of the lower half (even i) or of the upper half (odd i).
+                var lane = (i / 2) + (i % 2 * 4);
+                ref var link = ref _blockLinks[(8 * block) + i];
+                if (_blockSource[(8 * block) + i] is var source and >= 0)
+                {
+                    link.Rest = _links[source].Rest;
+                }
+
+                rest[lane] = link.Rest;
+                weightA[lane] = link.WeightA;
+                weightB[lane] = link.WeightB;
+            }
+
+            _blockRest[block] = Vector256.Create<float>(rest);
+            _blockWeightA[block] = Vector256.Create<float>(weightA);
+            _blockWeightB[block] = Vector256.Create<float>(weightB);
+        }
     }
 
     /// <summary>Room for every sphere's list of near particles.</summary>

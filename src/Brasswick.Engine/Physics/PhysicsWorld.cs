@@ -58,6 +58,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         _world.BroadPhaseFilter = new LayerCollisionFilter(this);
         // Rebalancing the tree every step buys nothing for a few moving balls over a static set.
         _world.DynamicTree.EnableAutomaticOptimization = false;
+        JitterWarmUp.Run(_world);
         _pairSet = JitterPairSet.For(_world, out var problem);
         if (_pairSet is null && Interlocked.Exchange(ref _pairSetWarned, 1) == 0)
         {

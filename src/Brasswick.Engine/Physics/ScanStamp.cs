@@ -22,19 +22,26 @@ internal struct ScanStamp
     public void Take(Collider collider)
     {
         var body = collider.Body!;
+        var shapes = collider.Shapes;
         var position = JitterMath.ToNumerics(body.Position);
         var orientation = JitterMath.ToNumerics(body.Orientation);
-        var relative = collider.SyncedRelative;
-        Moved = _body is null
-            || !ReferenceEquals(body, _body)
-            || !ReferenceEquals(collider.Shapes, _shapes)
-            || position != _position
-            || orientation != _orientation
-            || relative != _relative;
+        // Most colliders have not moved: they are compared and left as stamped.
+        if (_body is not null
+            && ReferenceEquals(body, _body)
+            && ReferenceEquals(shapes, _shapes)
+            && position == _position
+            && orientation == _orientation
+            && collider.SyncedRelative == _relative)
+        {
+            Moved = false;
+            return;
+        }
+
+        Moved = true;
         _body = body;
-        _shapes = collider.Shapes;
+        _shapes = shapes;
         _position = position;
         _orientation = orientation;
-        _relative = relative;
+        _relative = collider.SyncedRelative;
     }
 }

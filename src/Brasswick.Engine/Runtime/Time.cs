@@ -23,6 +23,9 @@ public static class Time
 
     public static float GameTime => Current.GameTime;
 
+    /// <summary>Game time in double precision, as routines' waits count it.</summary>
+    public static double GameTimeExact => Current.GameTimeExact;
+
     public static float UnscaledTime => Current.UnscaledTime;
 
     public static float FixedTime => Current.FixedTime;

@@ -12,11 +12,21 @@ public sealed class Tweener : IFrameSystem
 {
     private const double EPSILON = 1e-6;
 
-    private readonly GameRuntime _runtime;
-    private readonly List<TweenState> _active = new(32);
-    private readonly Stack<TweenState> _free = new(32);
+    // Tweens made ahead: more than a busy game screen runs at once, so play never makes one.
+    private const int POOLED = 128;
 
-    internal Tweener(GameRuntime runtime) => _runtime = runtime;
+    private readonly GameRuntime _runtime;
+    private readonly List<TweenState> _active = new(POOLED);
+    private readonly Stack<TweenState> _free = new(POOLED);
+
+    internal Tweener(GameRuntime runtime)
+    {
+        _runtime = runtime;
+        for (var i = 0; i < POOLED; i++)
+        {
+            _free.Push(new TweenState());
+        }
+    }
 
     /// <summary>The tweener of a runtime, installed with the other UI frame systems.</summary>
     public static Tweener For(GameRuntime runtime)

@@ -12,8 +12,9 @@ public sealed class CanvasRegistry
 {
     private static readonly Vector2 _half = new(0.5f, 0.5f);
 
-    private readonly List<Canvas> _canvases = new();
-    private readonly List<UiDrawItem> _items = new(64);
+    // Room for every canvas and graphic a game screen shows at once (a full HUD with banners and flying texts), so a frame never grows them.
+    private readonly List<Canvas> _canvases = new(32);
+    private readonly List<UiDrawItem> _items = new(256);
     private long _sequence;
     private bool _sorted = true;
 
@@ -52,7 +53,7 @@ public sealed class CanvasRegistry
                 continue;
             }
 
-            Visit(canvas.Transform, canvas, worldToCanvas, canvas.Size, _half, 1f, true, isRoot: true);
+            Visit(canvas.Transform, canvas, in worldToCanvas, canvas.Size, _half, 1f, true, isRoot: true);
         }
     }
 
@@ -134,7 +135,7 @@ public sealed class CanvasRegistry
         return order != 0 ? order : a.EnableSequence.CompareTo(b.EnableSequence);
     }
 
-    private void Visit(Transform transform, Canvas canvas, Matrix4x4 worldToCanvas, Vector2 parentSize, Vector2 parentPivot, float alpha, bool blocks, bool isRoot)
+    private void Visit(Transform transform, Canvas canvas, in Matrix4x4 worldToCanvas, Vector2 parentSize, Vector2 parentPivot, float alpha, bool blocks, bool isRoot)
     {
         var go = transform.GameObject;
         if (!go.ActiveInHierarchy || go.IsDestroyed)
@@ -142,11 +143,30 @@ public sealed class CanvasRegistry
             return;
         }
 
+        // One look at each component for the rect transform and the canvas groups; the graphics (the
+        // one type test that is not a plain type compare) are listed from the first that may be one.
         var components = go.ComponentList;
         RectTransform? rect = null;
-        for (var i = 0; i < components.Count && rect is null; i++)
+        var firstGraphic = components.Count;
+        for (var i = 0; i < components.Count; i++)
         {
-            rect = components[i] as RectTransform;
+            var component = components[i];
+            if (component is RectTransform rectTransform)
+            {
+                rect ??= rectTransform;
+            }
+            else if (component is CanvasGroup group)
+            {
+                if (group is { Enabled: true, IsDestroyed: false })
+                {
+                    alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
+                    blocks = (group.IgnoreParentGroups || blocks) && group.BlocksRaycasts;
+                }
+            }
+            else if (firstGraphic == components.Count && component is Graphic)
+            {
+                firstGraphic = i;
+            }
         }
 
         Vector2 size;
@@ -167,18 +187,9 @@ public sealed class CanvasRegistry
             pivot = _half;
         }
 
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is CanvasGroup { Enabled: true, IsDestroyed: false } group)
-            {
-                alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
-                blocks = (group.IgnoreParentGroups || blocks) && group.BlocksRaycasts;
-            }
-        }
-
         var graphicsListed = false;
         var localToCanvas = Matrix4x4.Identity;
-        for (var i = 0; i < components.Count; i++)
+        for (var i = firstGraphic; i < components.Count; i++)
         {
             if (components[i] is not Graphic { Enabled: true, IsDestroyed: false } graphic)
             {
@@ -205,7 +216,7 @@ public sealed class CanvasRegistry
         var children = transform.ChildList;
         for (var i = 0; i < children.Count; i++)
         {
-            Visit(children[i], canvas, worldToCanvas, size, pivot, alpha, blocks, isRoot: false);
+            Visit(children[i], canvas, in worldToCanvas, size, pivot, alpha, blocks, isRoot: false);
         }
     }
 }

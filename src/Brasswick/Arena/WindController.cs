@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Brasswick.Engine;
@@ -13,6 +12,9 @@ namespace Brasswick;
 /// </summary>
 public sealed class WindController : Behaviour
 {
+    // Game seconds below which the end of the warm-up counts as reached.
+    private const double WARMUP_TOLERANCE = 1e-6;
+
     private readonly GameEndedChannel _gameEndedChannel = EventChannels.GameEndedChannel;
     private readonly GameStateChannel _gameStateChannel = EventChannels.GameStateChannel;
     private readonly WindEventChannel _windEventChannel = EventChannels.WindEventChannel;
@@ -25,6 +27,8 @@ public sealed class WindController : Behaviour
     private float _currentNoWindPeriod;
     private float _windSpeedIncrement;
     private float _warmupDelay;
+    private double _warmupEndsAt;
+    private bool _warmupPending;
     private bool _leftSide;
     private bool _windEnabled;
     private bool _beforeWindNotified;
@@ -55,6 +59,7 @@ public sealed class WindController : Behaviour
     protected override void OnDisable()
     {
         _subscriptions.Clear();
+        _warmupPending = false;
 
         // Gravity belongs to the physics world and outlives the scene: no wind may follow the player out of it.
         if (_windApplied)
@@ -85,7 +90,9 @@ public sealed class WindController : Behaviour
         _windEventChannel.RaiseBeforeStartWindEvent();
         if (warmupDelay > 0f)
         {
-            StartRoutine(StartWindDelayed());
+            // Counted in game time from this frame, as a routine's wait would be; no routine, so nothing is allocated in play.
+            _warmupEndsAt = Time.GameTimeExact + warmupDelay;
+            _warmupPending = true;
         }
         else
         {
@@ -93,18 +100,17 @@ public sealed class WindController : Behaviour
         }
     }
 
-    private IEnumerator StartWindDelayed()
+    /// <summary>The end of the warm-up: the first gust waits for a paused game to resume, and never follows the end of the game.</summary>
+    private void StepWarmup()
     {
-        yield return new WaitForSeconds(_warmupDelay);
-
-        // The first gust waits for a paused game to resume, and never follows the end of the game.
-        while (GameController.State == GameState.STATE_PAUSED)
+        var state = GameController.State;
+        if (state == GameState.STATE_ENDED)
         {
-            yield return null;
+            _warmupPending = false;
         }
-
-        if (GameController.State != GameState.STATE_ENDED)
+        else if (state != GameState.STATE_PAUSED && Time.GameTimeExact + WARMUP_TOLERANCE >= _warmupEndsAt)
         {
+            _warmupPending = false;
             BeginSchedule();
         }
     }
@@ -172,6 +178,12 @@ public sealed class WindController : Behaviour
 
     protected override void Update()
     {
+        if (_warmupPending)
+        {
+            StepWarmup();
+            return;
+        }
+
         if (GameController.State != GameState.STATE_PLAY || !_windEnabled)
         {
             return;

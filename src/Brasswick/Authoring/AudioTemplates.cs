@@ -13,7 +13,7 @@ public static class AudioTemplates
     public const string SOUND_MANAGER_NAME = "SoundManager";
 
     /// <summary>Emitters made when the sound manager starts; the pool grows when more play at once.</summary>
-    public const int SOUND_POOL_SIZE = 12;
+    public const int SOUND_POOL_SIZE = 20;
 
     /// <summary>One pooled sound emitter.</summary>
     public static readonly Template SoundEmitter = new("SoundFx", static () =>

@@ -221,7 +221,7 @@ public abstract class LCDDisplay : Behaviour
         _cleanShotAnimatables.AddRange(CleanShotSequences);
     }
 
-    /// <summary>Decodes every animation the display may play now, so that no frame step decodes or allocates.</summary>
+    /// <summary>Decodes every animation the display may play now and makes the lists a score queues, so that no frame step decodes or allocates.</summary>
     private void PrepareAnimations()
     {
         Prepare(OnStartSequence.animations);
@@ -252,6 +252,7 @@ public abstract class LCDDisplay : Behaviour
         for (var i = 0; i < animations.Count; i++)
         {
             animations[i].GetVector4Arrays();
+            animations[i].GetAnimations();
         }
     }
 

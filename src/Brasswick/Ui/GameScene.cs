@@ -149,7 +149,7 @@ public sealed class GameScene : BaseScene
         // Made before play, as many as a busy stretch of play shows at once, so that scoring never builds one.
         Prewarm(_uiTextWithAnimPool, 5);
         Prewarm(_uiFlyingStarPool, 15);
-        Prewarm(_uiGameInformationPool, 3);
+        Prewarm(_uiGameInformationPool, 3, _gameInfoAnchor);
         Prewarm(_uiTextPool, 3);
         HudStrings.Prepare();
         PrepareTexts();
@@ -737,12 +737,17 @@ public sealed class GameScene : BaseScene
         return _addTimeText;
     }
 
-    private static void Prewarm(ObjectPool<ObjectInPool> pool, int count)
+    /// <summary>Takes and releases <paramref name="count"/> copies; under <paramref name="parent"/> when play moves them there.</summary>
+    private static void Prewarm(ObjectPool<ObjectInPool> pool, int count, Transform? parent = null)
     {
         var made = new ObjectInPool[count];
         for (var i = 0; i < count; i++)
         {
             made[i] = pool.Take();
+            if (parent is not null)
+            {
+                made[i].Transform.SetParent(parent, worldPositionStays: true);
+            }
         }
 
         foreach (var element in made)

@@ -156,4 +156,34 @@ public sealed class ClothTests
         Assert.True(net.IsSleeping, "the net did not come to rest once the anchor stopped");
         Assert.InRange(net.Positions[^1].X, 0.45f, 0.75f);
     }
+    [SkippableFact]
+    public void EightLinksAtATimeGiveTheSameParticlesAsOneAtATime()
+    {
+        Skip.IfNot(System.Runtime.Intrinsics.X86.Avx.IsSupported, "the processor has no AVX");
+
+        // The game's net with a ball dropped through it and the random shake on: stretched, pushed and slack links.
+        static Vector3[] Run(bool vector)
+        {
+            using var host = new TestHost();
+            var net = Net(new Vector3(0f, 2f, 0f));
+            net.Columns = 12;
+            net.VectorSolver = vector;
+            var ball = PhysicsFixture.Ball(new Vector3(0.02f, 2.3f, 0.01f));
+            net.SphereColliders = [new ClothSphereColliderPair(ball.GetComponent<SphereCollider>())];
+            net.RandomAcceleration = new Vector3(2f, 8f, 2f);
+            host.Seconds(1.5f);
+            return net.Positions.ToArray();
+        }
+
+        static (int, int, int) Bits(Vector3 v) => (BitConverter.SingleToInt32Bits(v.X), BitConverter.SingleToInt32Bits(v.Y), BitConverter.SingleToInt32Bits(v.Z));
+
+        var plain = Run(vector: false);
+        var vectored = Run(vector: true);
+
+        Assert.True(plain[^1].Y < 1.9f, $"the net did not hang: {plain[^1]}");
+        for (var i = 0; i < plain.Length; i++)
+        {
+            Assert.True(Bits(plain[i]) == Bits(vectored[i]), $"particle {i}: {plain[i]} one at a time, {vectored[i]} eight at a time");
+        }
+    }
 }
