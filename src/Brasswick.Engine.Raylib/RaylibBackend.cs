@@ -65,8 +65,17 @@ public sealed class RaylibBackend : IPlatformBackend, IFrameRenderer, IPointerDe
     /// <summary>Batches of the last frame taken from the cached static picture instead of being drawn.</summary>
     public int LastFrameCachedBatches => _sceneDrawn ? _static.StaticBatches : 0;
 
+    /// <summary>Triangles of the last frame's 3D draw calls, instances counted.</summary>
+    public int LastFrameTriangles => _scene?.Triangles ?? 0;
+
     /// <summary>Instances drawn in the last frame.</summary>
     public int LastFrameInstances => _scene?.Instances ?? 0;
+
+    /// <summary>
+    /// Whether batches that stay unchanged come from a cached picture (on by default); off, every
+    /// batch is drawn each frame (the cost of a frame in which everything moves).
+    /// </summary>
+    public bool CacheStillBatches { get; set; } = true;
 
     /// <summary>Frames drawn so far.</summary>
     public int FramesDrawn { get; private set; }
@@ -184,7 +193,7 @@ public sealed class RaylibBackend : IPlatformBackend, IFrameRenderer, IPointerDe
         if (_sceneDrawn)
         {
             DrawScene(world!, camera!);
-            _bloom!.Blur(_sceneTarget, world!.BloomIntensity);
+            _bloom!.Blur(_sceneTarget, world!.BloomIntensity, _static.Unchanged);
         }
 
         // The frame is composed straight into the window's letterbox: no full-size copy through a texture.
@@ -201,14 +210,25 @@ public sealed class RaylibBackend : IPlatformBackend, IFrameRenderer, IPointerDe
     /// <summary>
     /// Draws the frame's 3D scene into the scene target: the batches that come from the static
     /// layer are copied from its picture (redrawn there first when it changed), the others drawn over.
+    /// When the whole frame is the unchanged cached picture, the scene target still holds it.
     /// </summary>
     private void DrawScene(RenderWorld world, Camera camera)
     {
         _queue.Build(world, camera, _view.Width, _view.Height);
         // Alpha carries the glow; the background has none.
         var background = camera.BackgroundColor.WithAlpha(0f);
+        if (!CacheStillBatches)
+        {
+            _static.Invalidate();
+        }
+
         _static.Update(_queue, background, _view.Width, _view.Height);
         _scene!.BeginFrame(_queue);
+        if (_static.Unchanged)
+        {
+            return;
+        }
+
         if (_static.Rebuild)
         {
             if (_staticTarget.Id == 0)

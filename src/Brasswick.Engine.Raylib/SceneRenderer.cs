@@ -48,12 +48,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Instances of the last drawn frame.</summary>
     public int Instances { get; private set; }
 
+    /// <summary>Triangles of the last frame's batches, instances counted.</summary>
+    public int Triangles { get; private set; }
+
     /// <summary>Uploads the frame's instances, once, before its batches are drawn.</summary>
     public void BeginFrame(RenderQueue queue)
     {
         _frame++;
         Batches = queue.Batches.Length;
         Instances = queue.Instances.Length;
+        var triangles = 0;
+        foreach (var batch in queue.Batches)
+        {
+            triangles += batch.Mesh.TriangleCount * batch.InstanceCount;
+        }
+
+        Triangles = triangles;
         UploadInstances(queue.Instances);
         if (_frame % RELEASE_AFTER_FRAMES == 0)
         {

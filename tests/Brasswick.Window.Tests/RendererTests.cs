@@ -117,7 +117,7 @@ public sealed class RendererTests
     }
 
     [SkippableFact]
-    public void A_cached_still_wall_hides_what_moves_behind_it_and_shows_where_it_moved_to()
+    public void A_cached_still_wall_hides_what_moves_behind_it_shows_where_it_moved_to_and_its_new_colour_and_glow()
     {
         Skip.IfNot(AppProcess.HasDisplay, NO_DISPLAY);
         using var scene = new WindowScene();
@@ -125,7 +125,7 @@ public sealed class RendererTests
         scene.World.BloomIntensity = 0f;
         var wall = new GameObject("Wall").AddComponent<MeshRenderer>();
         wall.Mesh = MeshGenerator.Box(new Vector3(0.6f, 0.6f, 0.1f));
-        wall.SharedMaterial = new Material("Wall", MaterialKind.Unlit) { Color = Color.Red };
+        wall.SharedMaterial = new Material("Wall", MaterialKind.Emissive) { Color = Color.Red };
         var mover = new GameObject("Mover");
         mover.Transform.Position = new Vector3(0.4f, 0f, 1f);
         var behind = mover.AddComponent<MeshRenderer>();
@@ -148,6 +148,24 @@ public sealed class RendererTests
         Assert.Equal(0, scene.Backend.LastFrameCachedBatches);
         AssertColor(Color.Red, moved, camera.WorldToScreenPoint(wall.Transform.Position), "the wall where it moved to");
         Assert.True(moved[(int)hiddenAt.X, (int)hiddenAt.Y].G > 200, "the mover where the wall stood");
+
+        // Everything still: each frame is the cached picture and its glow, until the wall changes colour.
+        mover.SetActive(false);
+        scene.World.BloomIntensity = 1f;
+        var wallAt = camera.WorldToScreenPoint(wall.Transform.Position);
+        var besideAt = camera.WorldToScreenPoint(wall.Transform.Position + new Vector3(0.33f, 0f, 0f));
+        var red = scene.Draw(StaticLayer.STABLE_FRAMES + 5);
+        Assert.Equal(1, scene.Backend.LastFrameCachedBatches);
+        var glow = red[(int)besideAt.X, (int)besideAt.Y];
+        Assert.True(glow.R > glow.B + 40, $"red glow beside the wall: {glow}");
+
+        var block = new MaterialPropertyBlock();
+        block.SetColor(Shader.BASE_COLOR, Color.Blue);
+        wall.SetPropertyBlock(block);
+        var blue = scene.Draw(1);
+        AssertColor(Color.Blue, blue, wallAt, "the wall in its new colour");
+        glow = blue[(int)besideAt.X, (int)besideAt.Y];
+        Assert.True(glow.B > glow.R + 40, $"blue glow beside the wall: {glow}");
     }
 
     private static Camera MainCamera()

@@ -28,7 +28,7 @@ public sealed class StaticLayerTests : IDisposable
     }
 
     [Fact]
-    public void Unchanged_opaque_batches_join_after_the_stable_frames_with_one_redraw_and_changing_or_blended_ones_never_do()
+    public void Unchanged_opaque_batches_join_after_the_stable_frames_with_one_redraw_and_blended_ones_only_once_nothing_opaque_moves()
     {
         var moving = Renderer("Ball", new Material("Ball"), new Vector3(-1f, 0f, 0f));
         var glass = Renderer("Glass", new Material("Glass") { Blend = MaterialBlend.Transparent }, new Vector3(0f, -1f, 0f));
@@ -56,6 +56,25 @@ public sealed class StaticLayerTests : IDisposable
         Assert.False(IsStatic(moving));
         Assert.False(IsStatic(glass));
         Assert.Equal(2, _layer.StaticBatches);
+        Assert.False(_layer.Unchanged);
+
+        // Once the ball is still too, everything joins; the next frame is the last one's picture.
+        for (var frame = 0; frame < StaticLayer.STABLE_FRAMES; frame++)
+        {
+            Frame();
+        }
+
+        Assert.True(IsStatic(moving) && IsStatic(glass));
+        Assert.True(_layer.Rebuild);
+        Assert.False(_layer.Unchanged);
+        Frame();
+        Assert.True(_layer.Unchanged);
+
+        // The ball moves again: the glass, drawn over it, leaves with it; the rest is redrawn without them.
+        moving.Transform.Position += new Vector3(0f, 0.01f, 0f);
+        Frame();
+        Assert.False(IsStatic(moving) || IsStatic(glass) || _layer.Unchanged);
+        Assert.True(IsStatic(_wall) && _layer.Rebuild);
     }
 
     [Theory]
@@ -74,9 +93,13 @@ public sealed class StaticLayerTests : IDisposable
         StableFrames();
         Assert.True(IsStatic(_wall) && IsStatic(_sign));
 
+        Frame();
+        Assert.True(_layer.Unchanged);
+
         Apply(change);
         Frame();
 
+        Assert.False(_layer.Unchanged);
         Assert.Equal(wallOut, !IsStatic(_wall));
         Assert.Equal(signOut, !IsStatic(_sign));
         // What stays cached is redrawn without what left.
