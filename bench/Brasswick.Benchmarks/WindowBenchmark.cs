@@ -52,23 +52,16 @@ internal static class WindowBenchmark
         var bareTimes = new List<double>();
         for (var block = 0; block < BLOCKS; block++)
         {
-            var watch = Stopwatch.StartNew();
-            gameHost.Run(new HostRunLimits { Frames = gameHost.FramesRun + BLOCK_FRAMES });
-            gameTimes.Add(watch.Elapsed.TotalMilliseconds / BLOCK_FRAMES);
+            gameTimes.Add(GameBlock(gameHost));
             world.BloomIntensity = 0f;
-            watch.Restart();
-            gameHost.Run(new HostRunLimits { Frames = gameHost.FramesRun + BLOCK_FRAMES });
-            noGlowTimes.Add(watch.Elapsed.TotalMilliseconds / BLOCK_FRAMES);
+            noGlowTimes.Add(GameBlock(gameHost));
             world.BloomIntensity = glow;
             backend.CacheStillBatches = false;
-            watch.Restart();
-            gameHost.Run(new HostRunLimits { Frames = gameHost.FramesRun + BLOCK_FRAMES });
-            uncachedTimes.Add(watch.Elapsed.TotalMilliseconds / BLOCK_FRAMES);
+            uncachedTimes.Add(GameBlock(gameHost));
             backend.CacheStillBatches = true;
-            // Untimed: the still batches take StaticLayer.STABLE_FRAMES frames to come from the cache again.
-            gameHost.Run(new HostRunLimits { Frames = gameHost.FramesRun + StaticLayer.STABLE_FRAMES + 10 });
+            Settle(gameHost);
             cached = backend.LastFrameCachedBatches;
-            watch.Restart();
+            var watch = Stopwatch.StartNew();
             for (var i = 0; i < BLOCK_FRAMES; i++)
             {
                 bare.Frame();
@@ -78,11 +71,9 @@ internal static class WindowBenchmark
             if (ball is not null)
             {
                 ball.Enabled = true;
-                watch.Restart();
-                gameHost.Run(new HostRunLimits { Frames = gameHost.FramesRun + BLOCK_FRAMES });
-                ballTimes.Add(watch.Elapsed.TotalMilliseconds / BLOCK_FRAMES);
+                ballTimes.Add(GameBlock(gameHost));
                 ball.Enabled = false;
-                gameHost.Run(new HostRunLimits { Frames = gameHost.FramesRun + StaticLayer.STABLE_FRAMES + 10 });
+                Settle(gameHost);
             }
         }
 
@@ -94,6 +85,18 @@ internal static class WindowBenchmark
         var moving = ballTimes.Count > 0 ? $"; {Median(ballTimes):0.00} ({1000 / Median(ballTimes):0} fps, ratio {Median(ballTimes) / Median(bareTimes):0.00}) while a ball changes every frame, as in a throw" : string.Empty;
         return $"window {WIDTH}×{HEIGHT}, uncapped, medians of {BLOCKS} alternating blocks of {BLOCK_FRAMES} frames: game scene {g:0.00} ms/frame ({1000 / g:0} fps, {calls} draw calls of which {cached} come from the cached picture of still batches, {triangles} triangles; {n:0.00} without the glow passes, so the glow costs {g - n:0.00}; {u:0.00} ({1000 / u:0} fps) with every batch drawn each frame, as if everything moved{moving}), bare Raylib-cs loop with {calls} calls and {triangles} triangles {b:0.00} ms/frame; ratio {g / b:0.00} (every batch drawn: {u / b:0.00})";
     }
+
+    /// <summary>Runs a block of game frames; milliseconds per frame.</summary>
+    private static double GameBlock(GameHost gameHost)
+    {
+        var watch = Stopwatch.StartNew();
+        gameHost.Run(new HostRunLimits { Frames = gameHost.FramesRun + BLOCK_FRAMES });
+        return watch.Elapsed.TotalMilliseconds / BLOCK_FRAMES;
+    }
+
+    /// <summary>Untimed frames: still batches take <see cref="StaticLayer.STABLE_FRAMES"/> frames to come from the cache again.</summary>
+    private static void Settle(GameHost gameHost) =>
+        gameHost.Run(new HostRunLimits { Frames = gameHost.FramesRun + StaticLayer.STABLE_FRAMES + 10 });
 
     /// <summary>Draw calls and triangles (instances counted) of the last frame the backend drew.</summary>
     private static (int Calls, int Triangles) Measure(RaylibBackend backend) =>
