@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Brasswick.Engine;
@@ -23,6 +24,7 @@ internal sealed class BehaviourKind
 
     public static BehaviourKind Of(Type type) => _kinds.GetOrAdd(type, static t => new BehaviourKind(t));
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Published builds trim only the framework (TrimMode partial); the game's assemblies are trimmer roots, kept whole with every member.")]
     private static bool Overrides(Type type, string method)
     {
         var info = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Brasswick.Engine;
 
 /// <summary>A node of a scene: a name, a tag, a layer, an active flag, a transform and components.</summary>
@@ -86,6 +88,7 @@ public sealed class GameObject : EngineObject
 
     public T AddComponent<T>() where T : Component, new() => (T)Attach(new T());
 
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "Published builds trim only the framework (TrimMode partial); the game's assemblies are trimmer roots, kept whole with every member.")]
     public Component AddComponent(Type type)
     {
         ArgumentNullException.ThrowIfNull(type);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Jitter2;
 using Jitter2.Collision;
@@ -24,7 +25,7 @@ internal sealed class JitterPairSet
     public const string PINNED_VERSION = "2.13.0";
 
     private static readonly FieldInfo? _pairs = typeof(DynamicTree).GetField("potentialPairs", BindingFlags.NonPublic | BindingFlags.Instance);
-    private static readonly MethodInfo? _resizeMethod = _pairs?.FieldType.GetMethod("Resize", BindingFlags.NonPublic | BindingFlags.Instance, [typeof(int)]);
+    private static readonly MethodInfo? _resizeMethod = FindResize(_pairs);
 
     private readonly DynamicTree _tree;
     private readonly Action<int> _resize;
@@ -34,6 +35,10 @@ internal sealed class JitterPairSet
         _tree = tree;
         _resize = resize;
     }
+
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Published builds keep Jitter2 whole: it is a trimmer root.")]
+    private static MethodInfo? FindResize(FieldInfo? pairs) =>
+        pairs?.FieldType.GetMethod("Resize", BindingFlags.NonPublic | BindingFlags.Instance, [typeof(int)]);
 
     /// <summary>The loaded Jitter2's version ("2.13.0"), without build metadata.</summary>
     public static string LoadedVersion
