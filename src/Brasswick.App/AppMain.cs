@@ -49,7 +49,7 @@ public static class AppMain
         if (!options.Headless)
         {
             // The text atlases take longer to build than the rest of start-up: they are built meanwhile.
-            UiFonts.Prepare(Path.Combine(AppContext.BaseDirectory, "content"));
+            UiFonts.Prepare(Path.Combine(AppContext.BaseDirectory, "content"), [Text.DEFAULT_FONT, UiKit.DISPLAY_FONT, UiKit.BODY_FONT]);
         }
 
         var steppedClock = options.Headless || options.FixedStep ? new ManualClock() : null;

@@ -77,7 +77,7 @@ internal sealed class UiFontAtlas : IDisposable
         }
 
         Rectangle* recs = null;
-        var image = RL.GenImageFontAtlas(infos, &recs, codepoints.Length, baseSize, postScript ? COVERAGE_PADDING : 0, 1);
+        var image = AlphaOnly(RL.GenImageFontAtlas(infos, &recs, codepoints.Length, baseSize, postScript ? COVERAGE_PADDING : 0, 1));
         var glyphs = new Glyph[codepoints.Length];
         var index = new Dictionary<int, int>(codepoints.Length);
         for (var i = 0; i < codepoints.Length; i++)
@@ -91,6 +91,29 @@ internal sealed class UiFontAtlas : IDisposable
         RL.MemFree(recs);
         var height = (float)(ascender - descender);
         return new PreparedFont(image, baseSize, glyphs, index, ascender / height, (ascender - descender + lineGap) / height);
+    }
+
+    /// <summary>
+    /// The atlas as one channel: raylib's is grey and alpha, the grey white throughout and the glyphs in
+    /// the alpha. Half the texture memory; the text shader reads red × alpha, the same value for both.
+    /// </summary>
+    private static unsafe Raylib_cs.Image AlphaOnly(Raylib_cs.Image grayAlpha)
+    {
+        if (grayAlpha.Format != PixelFormat.UncompressedGrayAlpha || grayAlpha.Data is null)
+        {
+            return grayAlpha;
+        }
+
+        var count = grayAlpha.Width * grayAlpha.Height;
+        var alpha = (byte*)RL.MemAlloc((uint)count);
+        var source = (byte*)grayAlpha.Data;
+        for (var i = 0; i < count; i++)
+        {
+            alpha[i] = source[(2 * i) + 1];
+        }
+
+        RL.UnloadImage(grayAlpha);
+        return new Raylib_cs.Image { Data = alpha, Width = grayAlpha.Width, Height = grayAlpha.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
     }
 
     /// <summary>Makes the prepared atlas a texture (on the window's thread) and frees its image.</summary>

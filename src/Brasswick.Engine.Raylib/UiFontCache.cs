@@ -29,7 +29,9 @@ internal sealed class UiFontCache : IDisposable
         out vec4 finalColor;
         void main()
         {
-            float distance = texture(texture0, fragTexCoord).a;
+            // One-channel atlases sample as (v, v, v, 1), grey-and-alpha ones (raylib's own font) as (1, 1, 1, v).
+            vec4 texel = texture(texture0, fragTexCoord);
+            float distance = texel.r * texel.a;
             float width = max(fwidth(distance) * 0.7, 0.004);
             float alpha = smoothstep(edge - width, edge + width, distance);
             finalColor = vec4(fragColor.rgb, fragColor.a * alpha) * colDiffuse;
@@ -108,30 +110,19 @@ internal sealed class UiFontCache : IDisposable
     }
 
     /// <summary>
-    /// Starts building, on worker threads, the atlases of every font file in the content root's "fonts"
-    /// folder, so that the first frame with text finds them ready instead of building them itself.
-    /// Call it once, as early as start-up allows; it needs no window.
+    /// Starts building, on worker threads, the atlases of the given fonts (content paths, "fonts/…") that
+    /// the content root holds, so that the first frame with text finds them ready instead of building
+    /// them itself. Only fonts that text uses: an atlas built and never drawn would hold its image for the
+    /// whole run. Call it once, as early as start-up allows; it needs no window.
     /// </summary>
-    public static void PrepareFonts(string contentRoot)
+    public static void PrepareFonts(string contentRoot, IEnumerable<string> fonts)
     {
-        var folder = Path.Combine(contentRoot, "fonts");
-        if (!Directory.Exists(folder))
-        {
-            return;
-        }
-
         lock (_preparing)
         {
-            foreach (var file in Directory.EnumerateFiles(folder))
+            foreach (var path in fonts)
             {
-                var extension = Path.GetExtension(file);
-                if (!extension.Equals(".ttf", StringComparison.OrdinalIgnoreCase) && !extension.Equals(".otf", StringComparison.OrdinalIgnoreCase))
-                {
-                    continue;
-                }
-
-                var path = "fonts/" + Path.GetFileName(file);
-                if (!_preparing.ContainsKey(path))
+                var file = Path.Combine(contentRoot, path);
+                if (!_preparing.ContainsKey(path) && File.Exists(file))
                 {
                     _preparing[path] = Task.Run(() => UiFontAtlas.Prepare(File.ReadAllBytes(file), _codepoints));
                 }

@@ -37,7 +37,9 @@ public sealed class GeneratedAudioTests
             var clip = clips[entry.Name];
             Assert.Equal(entry.Name, clip.Name);
             Assert.True(Math.Abs(clip.Length - entry.Value.GetProperty("length").GetDouble()) < 1e-3, $"{entry.Name}: {clip.Length} s read from the file");
-            Assert.Equal(entry.Name.Contains("Theme", StringComparison.Ordinal), clip.IsStreamed);
+            // Themes stream, and effects that loop or last two seconds or more: held whole they would take 8 bytes a frame.
+            var streams = entry.Name.Contains("Theme", StringComparison.Ordinal) || entry.Value.GetProperty("loop").GetBoolean() || clip.Length >= 2f;
+            Assert.True(streams == clip.IsStreamed, $"{entry.Name}: streamed {clip.IsStreamed}");
         }
 
         var loops = manifest.RootElement.GetProperty("clips").EnumerateObject().Where(e => e.Value.GetProperty("loop").GetBoolean()).Select(e => e.Name).ToList();

@@ -12,6 +12,10 @@ internal static class AudioGenerator
     public const string MANIFEST = "clips.json";
     private const string OGG_QUALITY = "3";
 
+    // Effects this long or looping are streamed from their file: held whole, the player keeps every sample as
+    // 32-bit stereo at the device's rate (8 bytes a frame, four times the file), about 8 MB for these few.
+    private const double STREAMED_FROM_SECONDS = 2.0;
+
     public static int Run(string output, TextWriter log)
     {
         foreach (var program in new[] { "espeak-ng", "sox" })
@@ -33,7 +37,8 @@ internal static class AudioGenerator
                 var samples = Sfx.Finish(sound);
                 var file = name + ".wav";
                 WavFile.Write(Path.Combine(output, file), Synth.SAMPLE_RATE, samples);
-                entries.Add(new ManifestEntry(name, file, (double)samples.Length / Synth.SAMPLE_RATE, sound.Looped, Streamed: false));
+                var length = (double)samples.Length / Synth.SAMPLE_RATE;
+                entries.Add(new ManifestEntry(name, file, length, sound.Looped, Streamed: sound.Looped || length >= STREAMED_FROM_SECONDS));
             }
 
             foreach (var (name, text) in VoiceLines.All)
