@@ -195,12 +195,26 @@ internal sealed class PhysicsBodySync
                     Replace(collider, relative);
                     _world.UpdateMass(collider.Owner);
                 }
-                else
+                else if (IsAbove(collider.Owner.Transform, transform))
                 {
+                    // The body's moves mark the transform under it too, so its version covers both.
                     Unchanged(collider, transform);
                 }
             }
         }
+    }
+
+    private static bool IsAbove(Transform ancestor, Transform transform)
+    {
+        for (var t = transform.Parent; t is not null; t = t.Parent)
+        {
+            if (ReferenceEquals(t, ancestor))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>The collider's synced values match its transform as it is now.</summary>
