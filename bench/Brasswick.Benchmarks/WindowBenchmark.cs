@@ -10,7 +10,8 @@ namespace Brasswick.Benchmarks;
 /// <summary>
 /// The window at 540 × 1170 (needs a display): the game scene "G01" against a bare Raylib-cs loop that
 /// draws as many calls and triangles into a render texture of the same size, in alternating blocks
-/// of frames within one run, uncapped; median frame times and their ratio.
+/// of frames within one run, uncapped; median frame times and their ratio. The game runs with and
+/// without its glow, and with every batch drawn each frame instead of still ones from their cached picture.
 /// </summary>
 internal static class WindowBenchmark
 {
@@ -37,72 +38,103 @@ internal static class WindowBenchmark
         // The scene flow asks for 60 frames a second; both loops run uncapped (raylib's frame cap is global).
         runtime.App.TargetFrameRate = 0;
         gameHost.Run(new HostRunLimits { Frames = gameHost.FramesRun + 1 });
-        var (calls, triangles) = Measure(runtime);
+        var (calls, triangles) = Measure(backend);
 
         var bare = new BareLoop(calls, triangles);
         var world = RenderWorld.Of(runtime);
         var glow = world.BloomIntensity;
         var gameTimes = new List<double>();
         var noGlowTimes = new List<double>();
+        var uncachedTimes = new List<double>();
+        var ballTimes = new List<double>();
+        var ball = BallTint.Add(world);
+        var cached = 0;
         var bareTimes = new List<double>();
         for (var block = 0; block < BLOCKS; block++)
         {
-            var watch = Stopwatch.StartNew();
-            gameHost.Run(new HostRunLimits { Frames = gameHost.FramesRun + BLOCK_FRAMES });
-            gameTimes.Add(watch.Elapsed.TotalMilliseconds / BLOCK_FRAMES);
+            gameTimes.Add(GameBlock(gameHost));
             world.BloomIntensity = 0f;
-            watch.Restart();
-            gameHost.Run(new HostRunLimits { Frames = gameHost.FramesRun + BLOCK_FRAMES });
-            noGlowTimes.Add(watch.Elapsed.TotalMilliseconds / BLOCK_FRAMES);
+            noGlowTimes.Add(GameBlock(gameHost));
             world.BloomIntensity = glow;
-            watch.Restart();
+            backend.CacheStillBatches = false;
+            uncachedTimes.Add(GameBlock(gameHost));
+            backend.CacheStillBatches = true;
+            Settle(gameHost);
+            cached = backend.LastFrameCachedBatches;
+            var watch = Stopwatch.StartNew();
             for (var i = 0; i < BLOCK_FRAMES; i++)
             {
                 bare.Frame();
             }
 
             bareTimes.Add(watch.Elapsed.TotalMilliseconds / BLOCK_FRAMES);
+            if (ball is not null)
+            {
+                ball.Enabled = true;
+                ballTimes.Add(GameBlock(gameHost));
+                ball.Enabled = false;
+                Settle(gameHost);
+            }
         }
 
         bare.Dispose();
         var g = Median(gameTimes);
         var b = Median(bareTimes);
         var n = Median(noGlowTimes);
-        return $"window {WIDTH}×{HEIGHT}, uncapped, medians of {BLOCKS} alternating blocks of {BLOCK_FRAMES} frames: game scene {g:0.00} ms/frame ({1000 / g:0} fps, {backend.LastFrameDrawCalls} draw calls, ~{triangles} triangles; {n:0.00} without the glow passes, so the glow costs {g - n:0.00}), bare Raylib-cs loop with {calls} calls and {triangles} triangles {b:0.00} ms/frame; ratio {g / b:0.00}";
+        var u = Median(uncachedTimes);
+        var moving = ballTimes.Count > 0 ? $"; {Median(ballTimes):0.00} ({1000 / Median(ballTimes):0} fps, ratio {Median(ballTimes) / Median(bareTimes):0.00}) while a ball changes every frame, as in a throw" : string.Empty;
+        return $"window {WIDTH}×{HEIGHT}, uncapped, medians of {BLOCKS} alternating blocks of {BLOCK_FRAMES} frames: game scene {g:0.00} ms/frame ({1000 / g:0} fps, {calls} draw calls of which {cached} come from the cached picture of still batches, {triangles} triangles; {n:0.00} without the glow passes, so the glow costs {g - n:0.00}; {u:0.00} ({1000 / u:0} fps) with every batch drawn each frame, as if everything moved{moving}), bare Raylib-cs loop with {calls} calls and {triangles} triangles {b:0.00} ms/frame; ratio {g / b:0.00} (every batch drawn: {u / b:0.00})";
     }
 
-    /// <summary>Draw calls of the last frame, and the triangles of the visible meshes (instances counted).</summary>
-    private static (int Calls, int Triangles) Measure(GameRuntime runtime)
+    /// <summary>Runs a block of game frames; milliseconds per frame.</summary>
+    private static double GameBlock(GameHost gameHost)
     {
-        var world = RenderWorld.Of(runtime);
-        var triangles = 0;
-        foreach (var renderer in world.MeshRenderers)
-        {
-            if (renderer.IsActiveAndEnabled && renderer.Mesh is { } mesh)
-            {
-                triangles += mesh.Indices.Length / 3;
-            }
-        }
-
-        foreach (var renderer in world.InstancedRenderers)
-        {
-            if (renderer.IsActiveAndEnabled && renderer.Mesh is { } mesh)
-            {
-                triangles += mesh.Indices.Length / 3 * renderer.InstanceCount;
-            }
-        }
-
-        var calls = 0;
-        foreach (var renderer in world.MeshRenderers)
-        {
-            calls += renderer.IsActiveAndEnabled ? 1 : 0;
-        }
-
-        // The draw calls the backend made, not the renderers (instancing and batching merge them).
-        return (Math.Max(1, LastCalls(runtime, calls)), Math.Max(2, triangles));
+        var watch = Stopwatch.StartNew();
+        gameHost.Run(new HostRunLimits { Frames = gameHost.FramesRun + BLOCK_FRAMES });
+        return watch.Elapsed.TotalMilliseconds / BLOCK_FRAMES;
     }
 
-    private static int LastCalls(GameRuntime runtime, int fallback) => runtime.Renderer is RaylibBackend backend && backend.LastFrameDrawCalls > 0 ? backend.LastFrameDrawCalls : fallback;
+    /// <summary>Untimed frames: still batches take <see cref="StaticLayer.STABLE_FRAMES"/> frames to come from the cache again.</summary>
+    private static void Settle(GameHost gameHost) =>
+        gameHost.Run(new HostRunLimits { Frames = gameHost.FramesRun + StaticLayer.STABLE_FRAMES + 10 });
+
+    /// <summary>Draw calls and triangles (instances counted) of the last frame the backend drew.</summary>
+    private static (int Calls, int Triangles) Measure(RaylibBackend backend) =>
+        (Math.Max(1, backend.LastFrameDrawCalls), Math.Max(2, backend.LastFrameTriangles));
+
+    /// <summary>While enabled, changes the first ball's colour by one step every frame, so that it is never still.</summary>
+    private sealed class BallTint : Behaviour
+    {
+        private readonly MaterialPropertyBlock _block = new();
+        private MeshRenderer? _renderer;
+        private Engine.Color _color;
+        private bool _odd;
+
+        /// <summary>Adds a disabled tint to the first sphere (a ball) of the world, or returns null when there is none.</summary>
+        public static BallTint? Add(RenderWorld world)
+        {
+            foreach (var renderer in world.MeshRenderers)
+            {
+                if (renderer.Mesh?.Name == "Sphere" && renderer.SharedMaterial is { } material)
+                {
+                    var tint = renderer.GameObject.AddComponent<BallTint>();
+                    tint._renderer = renderer;
+                    tint._color = material.Color;
+                    tint.Enabled = false;
+                    return tint;
+                }
+            }
+
+            return null;
+        }
+
+        protected override void Update()
+        {
+            _odd = !_odd;
+            _block.SetColor(Engine.Shader.BASE_COLOR, _odd ? _color : new Engine.Color(_color.R, _color.G, _color.B + (1f / 255f), _color.A));
+            _renderer!.SetPropertyBlock(_block);
+        }
+    }
 
     private static double Median(List<double> values)
     {

@@ -7,73 +7,83 @@ using RlShader = Raylib_cs.Shader;
 namespace Brasswick.Engine.Raylib;
 
 /// <summary>
-/// The glow: the glowing part of the scene (its colour times the glow in alpha) blurred at half
-/// resolution, horizontally and vertically, once more at quarter resolution for a wide halo, then both
-/// added over the scene while it is drawn into the window. Five passes: the first blur reads the scene
-/// itself, and the quarter-resolution blur reads the half-resolution glow, so that no pass only copies
-/// (each pass costs a whole render-target switch on a software renderer).
+/// The glow: the glowing part of the scene (its colour times the glow in alpha) at quarter resolution,
+/// blurred narrowly there, blurred widely at eighth resolution for the halo, the two summed at quarter
+/// resolution, and that added over the scene while it is drawn into the window. Four small passes,
+/// each a 2D blur in one pass (each pass costs a whole render-target switch on a software renderer);
+/// the scene itself is read once at full resolution, by the first.
 /// </summary>
 internal sealed class BloomPass : IDisposable
 {
-    // Spreads the blur taps so that the glow reaches a little further than 9 half-resolution texels.
-    private const float SPREAD = 1.5f;
-
-    private readonly RlShader _brightBlur;
-    private readonly RlShader _blur;
+    private readonly RlShader _bright;
+    private readonly RlShader _narrow;
+    private readonly RlShader _wide;
+    private readonly RlShader _sum;
     private readonly RlShader _composite;
-    private readonly int _brightDirectionLoc;
-    private readonly int _directionLoc;
+    private readonly int _brightTexelLoc;
+    private readonly int _narrowTexelLoc;
+    private readonly int _wideTexelLoc;
+    private readonly int _sumWideLoc;
     private readonly int _bloomTextureLoc;
-    private readonly int _wideTextureLoc;
     private readonly int _intensityLoc;
-    private RenderTexture2D _half;
-    private RenderTexture2D _halfBlurred;
+    // The glowing part, then (reused) the sum of both glows; the narrow glow; the wide glow.
     private RenderTexture2D _quarter;
-    private RenderTexture2D _quarterBlurred;
+    private RenderTexture2D _narrowGlow;
+    private RenderTexture2D _wideGlow;
     private float _intensity;
+    // The glow targets hold the glow of the scene target's present picture.
+    private bool _blurred;
 
     public BloomPass()
     {
-        _brightBlur = Load(ShaderSources.BRIGHT_BLUR_FRAGMENT);
-        _blur = Load(ShaderSources.BLUR_FRAGMENT);
+        _bright = Load(ShaderSources.BRIGHT_FRAGMENT);
+        _narrow = Load(ShaderSources.NARROW_BLUR_FRAGMENT);
+        _wide = Load(ShaderSources.WIDE_BLUR_FRAGMENT);
+        _sum = Load(ShaderSources.GLOW_SUM_FRAGMENT);
         _composite = Load(ShaderSources.COMPOSITE_FRAGMENT);
-        _brightDirectionLoc = RL.GetShaderLocation(_brightBlur, "direction");
-        _directionLoc = RL.GetShaderLocation(_blur, "direction");
+        _brightTexelLoc = RL.GetShaderLocation(_bright, "texel");
+        _narrowTexelLoc = RL.GetShaderLocation(_narrow, "texel");
+        _wideTexelLoc = RL.GetShaderLocation(_wide, "texel");
+        _sumWideLoc = RL.GetShaderLocation(_sum, "wideTexture");
         _bloomTextureLoc = RL.GetShaderLocation(_composite, "bloomTexture");
-        _wideTextureLoc = RL.GetShaderLocation(_composite, "wideTexture");
         _intensityLoc = RL.GetShaderLocation(_composite, "bloomIntensity");
     }
 
     public void Resize(int width, int height)
     {
         Unload();
-        _half = NewTarget(Math.Max(1, width / 2), Math.Max(1, height / 2));
-        _halfBlurred = NewTarget(Math.Max(1, width / 2), Math.Max(1, height / 2));
         _quarter = NewTarget(Math.Max(1, width / 4), Math.Max(1, height / 4));
-        _quarterBlurred = NewTarget(Math.Max(1, width / 4), Math.Max(1, height / 4));
+        _narrowGlow = NewTarget(Math.Max(1, width / 4), Math.Max(1, height / 4));
+        _wideGlow = NewTarget(Math.Max(1, width / 8), Math.Max(1, height / 8));
+        _blurred = false;
     }
 
     /// <summary>
     /// Blurs the glow of <paramref name="scene"/> (same size as the pass) for <see cref="Composite"/>; an
-    /// intensity of 0 skips the glow passes, and the composite then only copies the scene.
+    /// intensity of 0 skips the glow passes, and the composite then only copies the scene. When the
+    /// scene's picture is <paramref name="unchanged"/> since the last call, the glow made then is kept.
     /// </summary>
-    public void Blur(RenderTexture2D scene, float intensity)
+    public void Blur(RenderTexture2D scene, float intensity, bool unchanged)
     {
         _intensity = Math.Max(0f, intensity);
-        if (_intensity == 0f)
+        _blurred &= unchanged;
+        if (_intensity == 0f || _blurred)
         {
             return;
         }
 
-        // Half resolution: scene to scratch across, scratch to the glow down.
-        var across = new Vector2(SPREAD / _half.Texture.Width, 0f);
-        RL.SetShaderValue(_brightBlur, _brightDirectionLoc, across, ShaderUniformDataType.Vec2);
-        Pass(scene.Texture, _halfBlurred, _brightBlur);
-        BlurPass(_halfBlurred.Texture, _half, new Vector2(0f, SPREAD / _half.Texture.Height));
+        _blurred = true;
 
-        // Quarter resolution, from the half-resolution glow.
-        BlurPass(_half.Texture, _quarterBlurred, new Vector2(SPREAD / _quarter.Texture.Width, 0f));
-        BlurPass(_quarterBlurred.Texture, _quarter, new Vector2(0f, SPREAD / _quarter.Texture.Height));
+        Pass(scene.Texture, _quarter, _bright, _brightTexelLoc);
+        Pass(_quarter.Texture, _narrowGlow, _narrow, _narrowTexelLoc);
+        Pass(_narrowGlow.Texture, _wideGlow, _wide, _wideTexelLoc);
+
+        RL.BeginTextureMode(_quarter);
+        BeginOpaque(_sum);
+        RL.SetShaderValueTexture(_sum, _sumWideLoc, _wideGlow.Texture);
+        Blit(_narrowGlow.Texture, _quarter.Texture.Width, _quarter.Texture.Height);
+        EndOpaque();
+        RL.EndTextureMode();
     }
 
     /// <summary>
@@ -83,25 +93,18 @@ internal sealed class BloomPass : IDisposable
     public void Composite(RenderTexture2D scene, int width, int height)
     {
         BeginOpaque(_composite);
-        RL.SetShaderValueTexture(_composite, _bloomTextureLoc, _half.Texture);
-        RL.SetShaderValueTexture(_composite, _wideTextureLoc, _quarter.Texture);
+        RL.SetShaderValueTexture(_composite, _bloomTextureLoc, _quarter.Texture);
         RL.SetShaderValue(_composite, _intensityLoc, _intensity, ShaderUniformDataType.Float);
         Blit(scene.Texture, width, height);
         EndOpaque();
     }
 
-    /// <summary>One direction of the blur: <paramref name="source"/> into <paramref name="target"/>, taps <paramref name="step"/> apart (uv units).</summary>
-    private void BlurPass(Texture2D source, RenderTexture2D target, Vector2 step)
-    {
-        RL.SetShaderValue(_blur, _directionLoc, step, ShaderUniformDataType.Vec2);
-        Pass(source, target, _blur);
-    }
-
-    /// <summary>Draws a texture over a whole target through a shader.</summary>
-    private static void Pass(Texture2D source, RenderTexture2D target, RlShader shader)
+    /// <summary>Draws <paramref name="source"/> over a whole target through a shader that takes the source's texel size.</summary>
+    private static void Pass(Texture2D source, RenderTexture2D target, RlShader shader, int texelLoc)
     {
         RL.BeginTextureMode(target);
         BeginOpaque(shader);
+        RL.SetShaderValue(shader, texelLoc, new Vector2(1f / source.Width, 1f / source.Height), ShaderUniformDataType.Vec2);
         Blit(source, target.Texture.Width, target.Texture.Height);
         EndOpaque();
         RL.EndTextureMode();
@@ -145,20 +148,21 @@ internal sealed class BloomPass : IDisposable
 
     private void Unload()
     {
-        if (_half.Id != 0)
+        if (_quarter.Id != 0)
         {
-            RL.UnloadRenderTexture(_half);
-            RL.UnloadRenderTexture(_halfBlurred);
             RL.UnloadRenderTexture(_quarter);
-            RL.UnloadRenderTexture(_quarterBlurred);
+            RL.UnloadRenderTexture(_narrowGlow);
+            RL.UnloadRenderTexture(_wideGlow);
         }
     }
 
     public void Dispose()
     {
         Unload();
-        RL.UnloadShader(_brightBlur);
-        RL.UnloadShader(_blur);
+        RL.UnloadShader(_bright);
+        RL.UnloadShader(_narrow);
+        RL.UnloadShader(_wide);
+        RL.UnloadShader(_sum);
         RL.UnloadShader(_composite);
     }
 }

@@ -8,7 +8,8 @@ namespace Brasswick.Engine.Raylib;
 /// <summary>
 /// The desktop window: a resizable portrait window with the reference canvas letterboxed into it.
 /// Each frame the runtime's <see cref="RenderWorld"/> is drawn from <see cref="Camera.Main"/> into a
-/// scene texture, given its glow and composed with it straight into the window's letterbox, then
+/// scene texture — started from a cached picture of the batches that have not changed for a while
+/// (<see cref="StaticLayer"/>), so only the others are drawn again — given its glow and composed with it straight into the window's letterbox, then
 /// overlaid with the UI layer. A screenshot composes the last frame once more into a texture of the
 /// canvas's size. Without a camera the frame is a dark colour under the overlays. Mouse (left button) or the first touch
 /// is the primary pointer; the mouse wheel and a few keys (arrows, Escape, Enter, Space) are read too.
@@ -35,12 +36,15 @@ public sealed class RaylibBackend : IPlatformBackend, IFrameRenderer, IPointerDe
 
     private readonly RaylibWindowOptions _options;
     private readonly RenderQueue _queue = new();
+    private readonly StaticLayer _static = new();
     private readonly OverlayPainter _overlay = new();
     private GameRuntime? _runtime;
     private SceneRenderer? _scene;
     private UiPainter? _ui;
     private BloomPass? _bloom;
     private RenderTexture2D _sceneTarget;
+    // The static layer's picture, made when it is first needed.
+    private RenderTexture2D _staticTarget;
     // The screenshot's picture, made on the first capture.
     private RenderTexture2D _capture;
     private Letterbox _view;
@@ -55,11 +59,23 @@ public sealed class RaylibBackend : IPlatformBackend, IFrameRenderer, IPointerDe
 
     public bool CloseRequested => _open && RL.WindowShouldClose();
 
-    /// <summary>3D draw calls of the last frame (one per batch of <see cref="RenderQueue"/>).</summary>
-    public int LastFrameDrawCalls => _scene?.DrawCalls ?? 0;
+    /// <summary>3D draw calls of the last frame (one per batch of <see cref="RenderQueue"/>), drawn anew or taken from the cached static picture.</summary>
+    public int LastFrameDrawCalls => _scene?.Batches ?? 0;
+
+    /// <summary>Batches of the last frame taken from the cached static picture instead of being drawn.</summary>
+    public int LastFrameCachedBatches => _sceneDrawn ? _static.StaticBatches : 0;
+
+    /// <summary>Triangles of the last frame's 3D draw calls, instances counted.</summary>
+    public int LastFrameTriangles => _scene?.Triangles ?? 0;
 
     /// <summary>Instances drawn in the last frame.</summary>
     public int LastFrameInstances => _scene?.Instances ?? 0;
+
+    /// <summary>
+    /// Whether batches that stay unchanged come from a cached picture (on by default); off, every
+    /// batch is drawn each frame (the cost of a frame in which everything moves).
+    /// </summary>
+    public bool CacheStillBatches { get; set; } = true;
 
     /// <summary>Frames drawn so far.</summary>
     public int FramesDrawn { get; private set; }
@@ -176,13 +192,8 @@ public sealed class RaylibBackend : IPlatformBackend, IFrameRenderer, IPointerDe
         _sceneDrawn = world is not null && camera is not null;
         if (_sceneDrawn)
         {
-            _queue.Build(world!, camera!, _view.Width, _view.Height);
-            RL.BeginTextureMode(_sceneTarget);
-            // Alpha carries the glow; the background has none.
-            RL.ClearBackground(RaylibColors.ToRaylib(camera!.BackgroundColor.WithAlpha(0f)));
-            _scene!.Draw(_queue);
-            RL.EndTextureMode();
-            _bloom!.Blur(_sceneTarget, world!.BloomIntensity);
+            DrawScene(world!, camera!);
+            _bloom!.Blur(_sceneTarget, world!.BloomIntensity, _static.Unchanged);
         }
 
         // The frame is composed straight into the window's letterbox: no full-size copy through a texture.
@@ -194,6 +205,56 @@ public sealed class RaylibBackend : IPlatformBackend, IFrameRenderer, IPointerDe
         Rlgl.PopMatrix();
         RL.EndDrawing();
         FramesDrawn++;
+    }
+
+    /// <summary>
+    /// Draws the frame's 3D scene into the scene target: the batches that come from the static
+    /// layer are copied from its picture (redrawn there first when it changed), the others drawn over.
+    /// When the whole frame is the unchanged cached picture, the scene target still holds it.
+    /// </summary>
+    private void DrawScene(RenderWorld world, Camera camera)
+    {
+        _queue.Build(world, camera, _view.Width, _view.Height);
+        // Alpha carries the glow; the background has none.
+        var background = camera.BackgroundColor.WithAlpha(0f);
+        if (!CacheStillBatches)
+        {
+            _static.Invalidate();
+        }
+
+        _static.Update(_queue, background, _view.Width, _view.Height);
+        _scene!.BeginFrame(_queue);
+        if (_static.Unchanged)
+        {
+            return;
+        }
+
+        if (_static.Rebuild)
+        {
+            if (_staticTarget.Id == 0)
+            {
+                _staticTarget = RL.LoadRenderTexture(_view.Width, _view.Height);
+            }
+
+            RL.BeginTextureMode(_staticTarget);
+            RL.ClearBackground(RaylibColors.ToRaylib(background));
+            _scene.Draw(_queue, _static, staticBatches: true);
+            RL.EndTextureMode();
+        }
+
+        RL.BeginTextureMode(_sceneTarget);
+        if (_static.IsValid)
+        {
+            // Colour with glow, and depth, so that what is drawn over hides behind the static batches.
+            FramebufferCopy.ColorAndDepth(_staticTarget, _sceneTarget);
+        }
+        else
+        {
+            RL.ClearBackground(RaylibColors.ToRaylib(background));
+        }
+
+        _scene.Draw(_queue, _static, staticBatches: false);
+        RL.EndTextureMode();
     }
 
     /// <summary>
@@ -291,9 +352,20 @@ public sealed class RaylibBackend : IPlatformBackend, IFrameRenderer, IPointerDe
         _bloom?.Dispose();
         _scene?.Dispose();
         RL.UnloadRenderTexture(_sceneTarget);
+        UnloadStatic();
         UnloadCapture();
         RL.CloseWindow();
         _open = false;
+    }
+
+    private void UnloadStatic()
+    {
+        _static.Invalidate();
+        if (_staticTarget.Id != 0)
+        {
+            RL.UnloadRenderTexture(_staticTarget);
+            _staticTarget = default;
+        }
     }
 
     private void UnloadCapture()
@@ -330,6 +402,7 @@ public sealed class RaylibBackend : IPlatformBackend, IFrameRenderer, IPointerDe
             RL.SetTextureFilter(_sceneTarget.Texture, TextureFilter.Bilinear);
             RL.SetTextureWrap(_sceneTarget.Texture, TextureWrap.Clamp);
             _bloom!.Resize(view.Width, view.Height);
+            UnloadStatic();
         }
 
         _view = view;

@@ -7,7 +7,8 @@ namespace Brasswick.Engine.Raylib;
 
 /// <summary>
 /// Draws a <see cref="RenderQueue"/> into the bound render target: all instance data in one buffer
-/// upload, then one instanced draw call per batch.
+/// upload, then one instanced draw call per batch, the static layer's batches and the others in
+/// separate passes (into its cached picture and into the frame).
 /// </summary>
 /// <remarks>
 /// The camera's projection is left-handed like the world, so nothing is mirrored: +x shows on the
@@ -41,36 +42,65 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Draw calls of the last drawn frame.</summary>
-    public int DrawCalls { get; private set; }
+    /// <summary>Batches of the last frame, drawn anew or taken from the static layer's cache.</summary>
+    public int Batches { get; private set; }
 
     /// <summary>Instances of the last drawn frame.</summary>
     public int Instances { get; private set; }
 
-    public void Draw(RenderQueue queue)
+    /// <summary>Triangles of the last frame's batches, instances counted.</summary>
+    public int Triangles { get; private set; }
+
+    /// <summary>Uploads the frame's instances, once, before its batches are drawn.</summary>
+    public void BeginFrame(RenderQueue queue)
     {
         _frame++;
-        DrawCalls = 0;
+        Batches = queue.Batches.Length;
         Instances = queue.Instances.Length;
+        var triangles = 0;
+        foreach (var batch in queue.Batches)
+        {
+            triangles += batch.Mesh.TriangleCount * batch.InstanceCount;
+        }
+
+        Triangles = triangles;
+        UploadInstances(queue.Instances);
+        if (_frame % RELEASE_AFTER_FRAMES == 0)
+        {
+            _meshes.Release(_frame - RELEASE_AFTER_FRAMES);
+        }
+    }
+
+    /// <summary>
+    /// Draws into the bound target the batches of the frame that <paramref name="layer"/> counts as
+    /// static (<paramref name="staticBatches"/>), or all the others.
+    /// </summary>
+    public void Draw(RenderQueue queue, StaticLayer layer, bool staticBatches)
+    {
         // raylib batches its own 2D drawing: flush it before drawing directly.
         Rlgl.DrawRenderBatchActive();
-        UploadInstances(queue.Instances);
-
         foreach (var program in _programs)
         {
             Rlgl.EnableShader(program.Shader.Id);
             program.SetFrameUniforms(queue);
         }
 
-        var current = _programs[0];
+        Program? current = null;
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CULL_FRONT);
         var culling = true;
         var blend = (MaterialBlend)(-1);
         var kind = (MaterialKind)(-1);
-        foreach (var batch in queue.Batches)
+        var batches = queue.Batches;
+        for (var b = 0; b < batches.Length; b++)
         {
+            if (layer.IsStatic(b) != staticBatches)
+            {
+                continue;
+            }
+
+            var batch = batches[b];
             var material = batch.Material;
             var program = _programs[(int)material.Kind];
             if (material.Blend != blend || (material.Blend != MaterialBlend.Opaque && material.Kind != kind))
@@ -113,11 +143,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(BlendMode.Alpha);
-
-        if (_frame % RELEASE_AFTER_FRAMES == 0)
-        {
-            _meshes.Release(_frame - RELEASE_AFTER_FRAMES);
-        }
     }
 
     private void DrawBatch(DrawBatch batch, Program program)
@@ -141,8 +166,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             Rlgl.DisableVertexAttribute(location);
         }
-
-        DrawCalls++;
     }
 
     private static void InstanceAttribute(uint location, int offset)

@@ -109,14 +109,15 @@ internal static class ShaderSources
     public static string SceneFragment(MaterialKind kind) =>
         "#version 330\nconst int shading = " + ((int)kind).ToString(System.Globalization.CultureInfo.InvariantCulture) + ";\n" + SCENE_FRAGMENT_BODY;
 
-    // The glow passes draw a texture over a render target with raylib's default vertex shader.
-    // The first, horizontal blur of the glow, read straight from the scene: each tap is the scene's
-    // colour times the glow in its alpha, so no separate pass picks out the glowing part first.
-    public const string BRIGHT_BLUR_FRAGMENT = """
+    // The glow passes draw a texture over a render target with raylib's default vertex shader; `texel`
+    // is one texel of the source in uv units. The first reads the scene at quarter resolution: four
+    // bilinear taps average the 4 × 4 scene pixels under each quarter texel, each the scene's colour
+    // times the glow in its alpha, so no separate pass picks out the glowing part first.
+    public const string BRIGHT_FRAGMENT = """
         #version 330
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
-        uniform vec2 direction;
+        uniform vec2 texel;
         out vec4 finalColor;
         vec3 glow(vec2 uv)
         {
@@ -125,46 +126,77 @@ internal static class ShaderSources
         }
         void main()
         {
-            vec3 sum = glow(fragTexCoord) * 0.2270270270;
-            sum += glow(fragTexCoord + direction * 1.3846153846) * 0.3162162162;
-            sum += glow(fragTexCoord - direction * 1.3846153846) * 0.3162162162;
-            sum += glow(fragTexCoord + direction * 3.2307692308) * 0.0702702703;
-            sum += glow(fragTexCoord - direction * 3.2307692308) * 0.0702702703;
-            finalColor = vec4(sum, 1.0);
+            vec3 sum = glow(fragTexCoord - texel) + glow(fragTexCoord + texel)
+                + glow(fragTexCoord + vec2(texel.x, -texel.y)) + glow(fragTexCoord + vec2(-texel.x, texel.y));
+            finalColor = vec4(sum * 0.25, 1.0);
         }
         """;
 
-    // A 9-tap Gaussian in 5 linear samples along one direction (one texel step in uv units).
-    public const string BLUR_FRAGMENT = """
-        #version 330
+    // A Gaussian in both directions at once, its taps paired into bilinear samples along each axis
+    // (TAPS per axis at OFFSETS source texels with WEIGHTS; a 2D product, so one pass instead of two).
+    private const string BLUR_FRAGMENT_BODY = """
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
-        uniform vec2 direction;
+        uniform vec2 texel;
         out vec4 finalColor;
         void main()
         {
-            vec3 sum = texture(texture0, fragTexCoord).rgb * 0.2270270270;
-            sum += texture(texture0, fragTexCoord + direction * 1.3846153846).rgb * 0.3162162162;
-            sum += texture(texture0, fragTexCoord - direction * 1.3846153846).rgb * 0.3162162162;
-            sum += texture(texture0, fragTexCoord + direction * 3.2307692308).rgb * 0.0702702703;
-            sum += texture(texture0, fragTexCoord - direction * 3.2307692308).rgb * 0.0702702703;
+            vec3 sum = vec3(0.0);
+            for (int y = 0; y < TAPS; y++)
+            {
+                vec3 row = vec3(0.0);
+                for (int x = 0; x < TAPS; x++)
+                {
+                    row += texture(texture0, fragTexCoord + vec2(OFFSETS[x], OFFSETS[y]) * texel).rgb * WEIGHTS[x];
+                }
+
+                sum += row * WEIGHTS[y];
+            }
+
             finalColor = vec4(sum, 1.0);
         }
         """;
 
+    // Sigma 1.2 texels: the seven taps at 0, ±1, ±2, ±3 in four bilinear samples per axis, one on
+    // each side mixing the centre with its neighbour, one mixing the next two.
+    public const string NARROW_BLUR_FRAGMENT = "#version 330\n"
+        + "const int TAPS = 4;\n"
+        + "const float OFFSETS[4] = float[](-2.15, -0.5856, 0.5856, 2.15);\n"
+        + "const float WEIGHTS[4] = float[](0.0978, 0.4021, 0.4021, 0.0978);\n"
+        + BLUR_FRAGMENT_BODY;
+
+    // Sigma 2.43 texels: the taps at 0, ±1 … ±5 in the same way, three bilinear samples a side.
+    public const string WIDE_BLUR_FRAGMENT = "#version 330\n"
+        + "const int TAPS = 6;\n"
+        + "const float OFFSETS[6] = float[](-4.319, -2.3956, -0.6475, 0.6475, 2.3956, 4.319);\n"
+        + "const float WEIGHTS[6] = float[](0.0637, 0.1980, 0.2383, 0.2383, 0.1980, 0.0637);\n"
+        + BLUR_FRAGMENT_BODY;
+
+    // The narrow glow plus the wide one (a smaller texture, scaled up by the bilinear read).
+    public const string GLOW_SUM_FRAGMENT = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform sampler2D wideTexture;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(texture(texture0, fragTexCoord).rgb + texture(wideTexture, fragTexCoord).rgb, 1.0);
+        }
+        """;
+
+    // The scene pixel for pixel (the target has its size) plus the glow.
     public const string COMPOSITE_FRAGMENT = """
         #version 330
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform sampler2D bloomTexture;
-        uniform sampler2D wideTexture;
         uniform float bloomIntensity;
         out vec4 finalColor;
         void main()
         {
-            vec3 scene = texture(texture0, fragTexCoord).rgb;
-            vec3 bloom = texture(bloomTexture, fragTexCoord).rgb + texture(wideTexture, fragTexCoord).rgb;
-            finalColor = vec4(scene + bloom * bloomIntensity, 1.0);
+            vec3 scene = texelFetch(texture0, ivec2(fragTexCoord * vec2(textureSize(texture0, 0))), 0).rgb;
+            finalColor = vec4(scene + texture(bloomTexture, fragTexCoord).rgb * bloomIntensity, 1.0);
         }
         """;
 }

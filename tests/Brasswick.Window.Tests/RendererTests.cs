@@ -116,6 +116,58 @@ public sealed class RendererTests
         AssertColor(Color.Red, empty, new Vector3(75f, 35f, 0f), "the overlay without a camera");
     }
 
+    [SkippableFact]
+    public void A_cached_still_wall_hides_what_moves_behind_it_shows_where_it_moved_to_and_its_new_colour_and_glow()
+    {
+        Skip.IfNot(AppProcess.HasDisplay, NO_DISPLAY);
+        using var scene = new WindowScene();
+        var camera = MainCamera();
+        scene.World.BloomIntensity = 0f;
+        var wall = new GameObject("Wall").AddComponent<MeshRenderer>();
+        wall.Mesh = MeshGenerator.Box(new Vector3(0.6f, 0.6f, 0.1f));
+        wall.SharedMaterial = new Material("Wall", MaterialKind.Emissive) { Color = Color.Red };
+        var mover = new GameObject("Mover");
+        mover.Transform.Position = new Vector3(0.4f, 0f, 1f);
+        var behind = mover.AddComponent<MeshRenderer>();
+        behind.Mesh = MeshGenerator.Box(new Vector3(0.6f, 0.6f, 0.1f));
+        behind.SharedMaterial = new Material("Mover", MaterialKind.Unlit) { Color = Color.Green };
+        mover.AddComponent<Flicker>();
+
+        var still = scene.Draw(StaticLayer.STABLE_FRAMES + 5);
+
+        Assert.Equal(2, scene.Backend.LastFrameDrawCalls);
+        Assert.Equal(1, scene.Backend.LastFrameCachedBatches);
+        var hiddenAt = camera.WorldToScreenPoint(new Vector3(0.3f, 0f, 1f));
+        var moverAt = camera.WorldToScreenPoint(new Vector3(0.6f, 0f, 1f));
+        AssertColor(Color.Red, still, hiddenAt, "the cached wall in front of the mover");
+        Assert.True(still[(int)moverAt.X, (int)moverAt.Y].G > 200, "the mover beside the wall");
+
+        wall.Transform.Position = new Vector3(-0.8f, 0f, 0f);
+        var moved = scene.Draw(1);
+
+        Assert.Equal(0, scene.Backend.LastFrameCachedBatches);
+        AssertColor(Color.Red, moved, camera.WorldToScreenPoint(wall.Transform.Position), "the wall where it moved to");
+        Assert.True(moved[(int)hiddenAt.X, (int)hiddenAt.Y].G > 200, "the mover where the wall stood");
+
+        // Everything still: each frame is the cached picture and its glow, until the wall changes colour.
+        mover.SetActive(false);
+        scene.World.BloomIntensity = 1f;
+        var wallAt = camera.WorldToScreenPoint(wall.Transform.Position);
+        var besideAt = camera.WorldToScreenPoint(wall.Transform.Position + new Vector3(0.33f, 0f, 0f));
+        var red = scene.Draw(StaticLayer.STABLE_FRAMES + 5);
+        Assert.Equal(1, scene.Backend.LastFrameCachedBatches);
+        var glow = red[(int)besideAt.X, (int)besideAt.Y];
+        Assert.True(glow.R > glow.B + 40, $"red glow beside the wall: {glow}");
+
+        var block = new MaterialPropertyBlock();
+        block.SetColor(Shader.BASE_COLOR, Color.Blue);
+        wall.SetPropertyBlock(block);
+        var blue = scene.Draw(1);
+        AssertColor(Color.Blue, blue, wallAt, "the wall in its new colour");
+        glow = blue[(int)besideAt.X, (int)besideAt.Y];
+        Assert.True(glow.B > glow.R + 40, $"blue glow beside the wall: {glow}");
+    }
+
     private static Camera MainCamera()
     {
         var camera = new GameObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG }.AddComponent<Camera>();
@@ -135,6 +187,20 @@ public sealed class RendererTests
         Assert.True(
             Math.Abs(r - want.R) <= 3 && Math.Abs(g - want.G) <= 3 && Math.Abs(b - want.B) <= 3,
             $"{what} at ({screen.X:0}, {screen.Y:0}): expected {want}, got ({r}, {g}, {b})");
+    }
+
+    /// <summary>Changes its renderer's colour a little every frame, so that it is never still.</summary>
+    private sealed class Flicker : Behaviour
+    {
+        private readonly MaterialPropertyBlock _block = new();
+        private bool _odd;
+
+        protected override void Update()
+        {
+            _odd = !_odd;
+            _block.SetColor(Shader.BASE_COLOR, new Color(0f, _odd ? 1f : 0.99f, 0f));
+            GetComponent<MeshRenderer>()!.SetPropertyBlock(_block);
+        }
     }
 
     /// <summary>A half-transparent green panel with a red square drawn over it, and a 2 × 2 texture stretched.</summary>

@@ -248,6 +248,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         }
 
         var body = _world.CreateRigidBody();
+        JitterContactLists.Reserve(body);
         body.Tag = rb;
         var transform = rb.Transform;
         body.Position = JitterMath.ToJ(transform.Position);
@@ -527,6 +528,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         else
         {
             body = _world.CreateRigidBody();
+            JitterContactLists.Reserve(body);
             body.Tag = collider;
             body.MotionType = MotionType.Static;
             body.Position = JitterMath.ToJ(collider.Transform.Position);

@@ -1,0 +1,243 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
+namespace Brasswick.Engine;
+
+/// <summary>
+/// Which batches of a frame can come from a cached picture (colour, glow and depth) instead of being
+/// drawn again: opaque ones, and the blended ones from the first on while every opaque one does (they
+/// are drawn in order over everything opaque). A batch that has looked the same for <see cref="STABLE_FRAMES"/> frames — same
+/// mesh and mesh version, same material settings, the same instances with the same transforms and
+/// colours, seen through the same view and, when lit, under the same lights — joins the cache; the
+/// cache is redrawn (<see cref="Rebuild"/>) whenever its set of batches grows, and given up
+/// (<see cref="IsValid"/> false) as soon as one of its batches changes or disappears, the view, the
+/// background or the picture's size changes. Everything else is drawn over the cached picture each
+/// frame, with the depth test against the cached depth, so the frame shows what drawing every batch
+/// would show. Compares exact copies of the instance data, never hashes. Allocates nothing once its
+/// arrays have grown.
+/// </summary>
+public sealed class StaticLayer
+{
+    /// <summary>Frames a batch must stay unchanged before it joins the cache.</summary>
+    public const int STABLE_FRAMES = 10;
+
+    private Entry[] _previous = new Entry[64];
+    private Entry[] _current = new Entry[64];
+    private InstanceData[] _previousInstances = new InstanceData[256];
+    private InstanceData[] _currentInstances = new InstanceData[256];
+    private bool[] _isStatic = new bool[64];
+    private int _previousCount;
+    private int _batchCount;
+    private View _view;
+    private bool _hasView;
+    private bool _wasWhole;
+    private SceneLighting _lighting;
+
+    /// <summary>The cache holds this frame's static batches: start the frame from it.</summary>
+    public bool IsValid { get; private set; }
+
+    /// <summary>The static batches must be drawn into the cache this frame (then <see cref="IsValid"/> is true).</summary>
+    public bool Rebuild { get; private set; }
+
+    /// <summary>
+    /// The whole frame comes from the cache, unchanged since the last frame, which did too: the last
+    /// frame's picture (and anything made from it) is this frame's.
+    /// </summary>
+    public bool Unchanged { get; private set; }
+
+    /// <summary>Batches of the frame that come from the cache.</summary>
+    public int StaticBatches { get; private set; }
+
+    /// <summary>Whether batch <paramref name="batch"/> of the frame's queue is in the cache.</summary>
+    public bool IsStatic(int batch) => (uint)batch < (uint)_batchCount && _isStatic[batch];
+
+    /// <summary>Forgets the cache (its picture was lost, e.g. the target was made anew).</summary>
+    public void Invalidate()
+    {
+        IsValid = false;
+        Unchanged = false;
+        _wasWhole = false;
+        _hasView = false;
+        _previousCount = 0;
+    }
+
+    /// <summary>Compares the frame's queue with the last one and decides what comes from the cache.</summary>
+    public void Update(RenderQueue queue, Color background, int width, int height)
+    {
+        ArgumentNullException.ThrowIfNull(queue);
+        var view = new View(queue.ViewProjection, queue.CameraPosition, background, width, height);
+        var sameView = _hasView && view.Equals(_view);
+        var sameLighting = _hasView && queue.Lighting.Equals(_lighting);
+        _view = view;
+        _lighting = queue.Lighting;
+        _hasView = true;
+
+        var batches = queue.Batches;
+        var instances = queue.Instances;
+        _batchCount = batches.Length;
+        EnsureSize(ref _isStatic, _batchCount);
+        EnsureSize(ref _current, _batchCount);
+        EnsureSize(ref _currentInstances, instances.Length);
+
+        var lost = !sameView;
+        var copied = 0;
+        var blended = 0;
+        for (var b = 0; b < batches.Length; b++)
+        {
+            var batch = batches[b];
+            var source = instances.Slice(batch.FirstInstance, batch.InstanceCount);
+            source.CopyTo(_currentInstances.AsSpan(copied));
+            ref var entry = ref _current[b];
+            entry = new Entry(batch, copied, batch.Material.Blend == MaterialBlend.Opaque ? -1 : blended++);
+            copied += batch.InstanceCount;
+
+            var match = Match(entry);
+            if (match < 0)
+            {
+                continue;
+            }
+
+            ref var before = ref _previous[match];
+            before.Matched = true;
+            var unchanged = sameView
+                && (sameLighting || entry.State.Kind != MaterialKind.Lit)
+                && before.State.Equals(entry.State)
+                && MemoryMarshal.AsBytes(_previousInstances.AsSpan(before.First, before.Count)).SequenceEqual(MemoryMarshal.AsBytes(source));
+            entry.StableFrames = unchanged ? before.StableFrames + 1 : 0;
+            entry.InCache = unchanged && before.InCache;
+            lost |= before.InCache && !unchanged;
+        }
+
+        for (var p = 0; p < _previousCount; p++)
+        {
+            lost |= _previous[p].InCache && !_previous[p].Matched;
+        }
+
+        // Opaque batches may come from the cache in any set (the depth test orders them). Blended ones
+        // are drawn in order over everything opaque, so only a run from the first of them can, and only
+        // while every opaque batch does: nothing may be drawn after them that they would cover.
+        var allOpaqueStill = true;
+        for (var b = 0; b < _batchCount; b++)
+        {
+            ref var entry = ref _current[b];
+            entry.Eligible = entry.StableFrames >= STABLE_FRAMES;
+            allOpaqueStill &= entry.Ordinal >= 0 || entry.Eligible;
+        }
+
+        var run = allOpaqueStill;
+        for (var b = 0; b < _batchCount; b++)
+        {
+            ref var entry = ref _current[b];
+            if (entry.Ordinal >= 0)
+            {
+                run &= entry.Eligible;
+                entry.Eligible = run;
+            }
+
+            lost |= entry.InCache && !entry.Eligible;
+        }
+
+        if (lost)
+        {
+            IsValid = false;
+        }
+
+        var grows = false;
+        for (var b = 0; b < _batchCount; b++)
+        {
+            ref var entry = ref _current[b];
+            entry.InCache &= IsValid;
+            grows |= !entry.InCache && entry.Eligible;
+        }
+
+        Rebuild = grows;
+        StaticBatches = 0;
+        if (grows)
+        {
+            for (var b = 0; b < _batchCount; b++)
+            {
+                _current[b].InCache = _current[b].Eligible;
+            }
+
+            IsValid = true;
+        }
+
+        for (var b = 0; b < _batchCount; b++)
+        {
+            _isStatic[b] = _current[b].InCache;
+            StaticBatches += _isStatic[b] ? 1 : 0;
+        }
+
+        var whole = IsValid && StaticBatches == _batchCount;
+        Unchanged = whole && _wasWhole && !Rebuild;
+        _wasWhole = whole;
+        (_previous, _current) = (_current, _previous);
+        (_previousInstances, _currentInstances) = (_currentInstances, _previousInstances);
+        _previousCount = _batchCount;
+    }
+
+    /// <summary>
+    /// The batch of the last frame this one continues, or -1: an opaque one the first not yet matched
+    /// with the same mesh and material, a blended one the blended batch at the same place in the order.
+    /// </summary>
+    private int Match(in Entry entry)
+    {
+        for (var p = 0; p < _previousCount; p++)
+        {
+            ref var before = ref _previous[p];
+            var same = ReferenceEquals(before.Mesh, entry.Mesh) && ReferenceEquals(before.Material, entry.Material);
+            if (entry.Ordinal >= 0)
+            {
+                if (before.Ordinal == entry.Ordinal)
+                {
+                    return same ? p : -1;
+                }
+            }
+            else if (before.Ordinal < 0 && !before.Matched && same)
+            {
+                return p;
+            }
+        }
+
+        return -1;
+    }
+
+    private static void EnsureSize<T>(ref T[] array, int size)
+    {
+        if (array.Length < size)
+        {
+            Array.Resize(ref array, Math.Max(size, array.Length * 2));
+        }
+    }
+
+    private readonly record struct View(Matrix4x4 ViewProjection, Vector3 CameraPosition, Color Background, int Width, int Height);
+
+    /// <summary>What of a batch, besides its instances, decides its pixels.</summary>
+    private readonly record struct BatchState(int MeshVersion, int Count, MaterialKind Kind, MaterialBlend Blend, bool DoubleSided, float Specular, float Shininess, float DotFill);
+
+    private struct Entry
+    {
+        public Mesh Mesh;
+        public Material Material;
+        public BatchState State;
+        public int First;
+        public int Count;
+        // Place among the frame's blended batches, -1 for an opaque one.
+        public int Ordinal;
+        public int StableFrames;
+        public bool Eligible;
+        public bool InCache;
+        public bool Matched;
+
+        public Entry(DrawBatch batch, int first, int ordinal)
+        {
+            var material = batch.Material;
+            Mesh = batch.Mesh;
+            Material = material;
+            State = new BatchState(batch.Mesh.Version, batch.InstanceCount, material.Kind, material.Blend, material.DoubleSided, material.Specular, material.Shininess, material.DotFill);
+            First = first;
+            Count = batch.InstanceCount;
+            Ordinal = ordinal;
+        }
+    }
+}

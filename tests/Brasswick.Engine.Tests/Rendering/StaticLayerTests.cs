@@ -1,0 +1,211 @@
+using System.Numerics;
+using Brasswick.Engine;
+
+namespace Brasswick.Engine.Tests.Rendering;
+
+/// <summary>Which batches the window may take from its cached static picture, and every change that must take them out.</summary>
+public sealed class StaticLayerTests : IDisposable
+{
+    private static readonly Color Background = new(0.1f, 0f, 0.2f, 0f);
+
+    private readonly TestHost _host = new();
+    private readonly RenderQueue _queue = new();
+    private readonly StaticLayer _layer = new();
+    private readonly Camera _camera;
+    private readonly Light _sun;
+    private readonly MeshRenderer _wall;
+    private readonly MeshRenderer _sign;
+    private Color _background = Background;
+    private int _height = 1170;
+
+    public StaticLayerTests()
+    {
+        _camera = new GameObject("Main Camera").AddComponent<Camera>();
+        _camera.Transform.Position = new Vector3(0f, 0f, -10f);
+        _sun = new GameObject("Sun").AddComponent<Light>();
+        _wall = Renderer("Wall", new Material("Wall", MaterialKind.Lit), Vector3.Zero);
+        _sign = Renderer("Sign", new Material("Sign", MaterialKind.Emissive), new Vector3(1f, 1f, 0f));
+    }
+
+    [Fact]
+    public void Unchanged_opaque_batches_join_after_the_stable_frames_with_one_redraw_and_blended_ones_only_once_nothing_opaque_moves()
+    {
+        var moving = Renderer("Ball", new Material("Ball"), new Vector3(-1f, 0f, 0f));
+        var glass = Renderer("Glass", new Material("Glass") { Blend = MaterialBlend.Transparent }, new Vector3(0f, -1f, 0f));
+
+        // The first frame has nothing to compare with; then STABLE_FRAMES unchanged ones.
+        var rebuilds = 0;
+        for (var frame = 0; frame <= StaticLayer.STABLE_FRAMES; frame++)
+        {
+            moving.Transform.Position += new Vector3(0f, 0.01f, 0f);
+            Frame();
+            Assert.Equal(frame == StaticLayer.STABLE_FRAMES, _layer.IsValid);
+            rebuilds += _layer.Rebuild ? 1 : 0;
+        }
+
+        for (var frame = 0; frame < 10; frame++)
+        {
+            moving.Transform.Position += new Vector3(0f, 0.01f, 0f);
+            Frame();
+            rebuilds += _layer.Rebuild ? 1 : 0;
+        }
+
+        Assert.Equal(1, rebuilds);
+        Assert.True(_layer.IsValid);
+        Assert.True(IsStatic(_wall) && IsStatic(_sign));
+        Assert.False(IsStatic(moving));
+        Assert.False(IsStatic(glass));
+        Assert.Equal(2, _layer.StaticBatches);
+        Assert.False(_layer.Unchanged);
+
+        // Once the ball is still too, everything joins; the next frame is the last one's picture.
+        for (var frame = 0; frame < StaticLayer.STABLE_FRAMES; frame++)
+        {
+            Frame();
+        }
+
+        Assert.True(IsStatic(moving) && IsStatic(glass));
+        Assert.True(_layer.Rebuild);
+        Assert.False(_layer.Unchanged);
+        Frame();
+        Assert.True(_layer.Unchanged);
+
+        // The ball moves again: the glass, drawn over it, leaves with it; the rest is redrawn without them.
+        moving.Transform.Position += new Vector3(0f, 0.01f, 0f);
+        Frame();
+        Assert.False(IsStatic(moving) || IsStatic(glass) || _layer.Unchanged);
+        Assert.True(IsStatic(_wall) && _layer.Rebuild);
+    }
+
+    [Theory]
+    [InlineData("move", true, false)]
+    [InlineData("recolour", true, false)]
+    [InlineData("mesh data", true, false)]
+    [InlineData("material setting", true, false)]
+    [InlineData("disable", true, false)]
+    [InlineData("light", true, false)]
+    [InlineData("camera", true, true)]
+    [InlineData("background", true, true)]
+    [InlineData("size", true, true)]
+    [InlineData("invalidate", true, true)]
+    public void Any_change_to_a_cached_batch_or_the_view_takes_it_out_until_it_is_stable_again(string change, bool wallOut, bool signOut)
+    {
+        StableFrames();
+        Assert.True(IsStatic(_wall) && IsStatic(_sign));
+
+        Frame();
+        Assert.True(_layer.Unchanged);
+
+        Apply(change);
+        Frame();
+
+        Assert.False(_layer.Unchanged);
+        Assert.Equal(wallOut, !IsStatic(_wall));
+        Assert.Equal(signOut, !IsStatic(_sign));
+        // What stays cached is redrawn without what left.
+        Assert.Equal(!signOut, _layer.IsValid && _layer.Rebuild);
+        if (change == "disable")
+        {
+            _wall.Enabled = true;
+        }
+
+        StableFrames();
+        Assert.True(IsStatic(_wall) && IsStatic(_sign), $"both cached again after {change}");
+    }
+
+    [Fact]
+    public void Without_changes_the_instances_of_a_shared_batch_are_compared_exactly_each_frame()
+    {
+        var twin = Renderer("Twin wall", _wall.SharedMaterial!, new Vector3(0f, 2f, 0f), _wall.Mesh);
+        StableFrames();
+        Assert.True(IsStatic(twin));
+
+        // A tiny move of one of the batch's instances is a change of the whole batch.
+        twin.Transform.Position += new Vector3(1e-6f, 0f, 0f);
+        Frame();
+
+        Assert.False(IsStatic(_wall));
+        Assert.True(IsStatic(_sign));
+    }
+
+    private void Apply(string change)
+    {
+        switch (change)
+        {
+            case "move":
+                _wall.Transform.Position += new Vector3(0f, 0.001f, 0f);
+                break;
+            case "recolour":
+                var block = new MaterialPropertyBlock();
+                block.SetColor(Shader.BASE_COLOR, Color.Red);
+                _wall.SetPropertyBlock(block);
+                break;
+            case "mesh data":
+                _wall.Mesh!.MarkModified();
+                break;
+            case "material setting":
+                _wall.SharedMaterial!.Shininess = 8f;
+                break;
+            case "disable":
+                _wall.Enabled = false;
+                break;
+            case "light":
+                _sun.Intensity = 0.5f;
+                break;
+            case "camera":
+                _camera.Transform.Position += new Vector3(0.01f, 0f, 0f);
+                break;
+            case "background":
+                _background = new Color(0.2f, 0f, 0.2f, 0f);
+                break;
+            case "size":
+                _height = 1000;
+                break;
+            case "invalidate":
+                _layer.Invalidate();
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(change), change, "no such change");
+        }
+    }
+
+    private void StableFrames()
+    {
+        for (var frame = 0; frame <= StaticLayer.STABLE_FRAMES; frame++)
+        {
+            Frame();
+        }
+    }
+
+    private void Frame()
+    {
+        _queue.Build(RenderWorld.Of(_host.Runtime), _camera, 540, _height);
+        _layer.Update(_queue, _background, 540, _height);
+    }
+
+    private bool IsStatic(MeshRenderer renderer)
+    {
+        var batches = _queue.Batches;
+        for (var b = 0; b < batches.Length; b++)
+        {
+            if (ReferenceEquals(batches[b].Material, renderer.SharedMaterial))
+            {
+                return _layer.IsStatic(b);
+            }
+        }
+
+        return false;
+    }
+
+    private static MeshRenderer Renderer(string name, Material material, Vector3 position, Mesh? mesh = null)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = position;
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh ?? MeshGenerator.Box();
+        renderer.SharedMaterial = material;
+        return renderer;
+    }
+
+    public void Dispose() => _host.Dispose();
+}
