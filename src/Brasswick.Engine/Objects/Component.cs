@@ -22,6 +22,9 @@ public abstract class Component : EngineObject
         set => GameObject.Tag = value;
     }
 
+    /// <summary>A UI graphic (set by <see cref="Graphic"/>): the canvas layout tells graphics apart without a type test up the class chain.</summary>
+    internal bool IsGraphic { get; private protected set; }
+
     /// <summary>Set once Awake has run (plain components count as awoken when their object first activates).</summary>
     internal bool Awoken { get; set; }
 

@@ -237,6 +237,15 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>
+    /// Counts the times the world matrix went from computed to stale. While it is computed (not
+    /// <see cref="WorldStale"/>) and the count stays the same, nothing above or at this transform has moved.
+    /// </summary>
+    internal int WorldVersion { get; private set; }
+
+    /// <summary>The world matrix awaits recomputing: this transform or one above it changed since it was last read.</summary>
+    internal bool WorldStale => _dirty;
+
     private void MarkDirty()
     {
         if (_dirty)
@@ -245,6 +254,7 @@ public sealed class Transform : Component
         }
 
         _dirty = true;
+        WorldVersion++;
         foreach (var child in _children)
         {
             child.MarkDirty();

@@ -90,6 +90,9 @@ public abstract class Collider : Behaviour
 
     internal Matrix4x4 SyncedRelative { get; set; }
 
+    /// <summary>The transform's world version when the synced values last matched it; −1 until then.</summary>
+    internal int SyncedVersion { get; set; } = -1;
+
     /// <summary>What the contact scans saw of this collider in their last step (see <see cref="PhysicsContactDispatcher"/>).</summary>
     internal ScanStamp Scan;
 

@@ -127,17 +127,27 @@ internal sealed class PhysicsBodySync
         return speed2 > max * max ? angular * (max / MathF.Sqrt(speed2)) : angular;
     }
 
-    /// <summary>Static colliders follow their transforms; every collider follows its object's scale.</summary>
+    /// <summary>
+    /// Static colliders follow their transforms; every collider follows its object's scale. A collider
+    /// whose synced values matched its transform is skipped while that transform's world stays computed
+    /// and unchanged (<see cref="Transform.WorldVersion"/>): its values would match again.
+    /// </summary>
     public void PrepareColliders()
     {
         foreach (var collider in _colliders)
         {
             var transform = collider.Transform;
+            if (collider.SyncedVersion == transform.WorldVersion && !transform.WorldStale)
+            {
+                continue;
+            }
+
             if (collider.Owner is null)
             {
                 var world = transform.LocalToWorldMatrix;
                 if (world == collider.SyncedWorld)
                 {
+                    Unchanged(collider, transform);
                     continue;
                 }
 
@@ -172,6 +182,10 @@ internal sealed class PhysicsBodySync
                     Replace(collider, Matrix4x4.CreateScale(scale));
                     _world.UpdateMass(collider.Owner);
                 }
+                else
+                {
+                    Unchanged(collider, transform);
+                }
             }
             else
             {
@@ -181,9 +195,31 @@ internal sealed class PhysicsBodySync
                     Replace(collider, relative);
                     _world.UpdateMass(collider.Owner);
                 }
+                else if (IsAbove(collider.Owner.Transform, transform))
+                {
+                    // The body's moves mark the transform under it too, so its version covers both.
+                    Unchanged(collider, transform);
+                }
             }
         }
     }
+
+    private static bool IsAbove(Transform ancestor, Transform transform)
+    {
+        for (var t = transform.Parent; t is not null; t = t.Parent)
+        {
+            if (ReferenceEquals(t, ancestor))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The collider's synced values match its transform as it is now.</summary>
+    private static void Unchanged(Collider collider, Transform transform) =>
+        collider.SyncedVersion = transform.WorldStale ? -1 : transform.WorldVersion;
 
     private static void Replace(Collider collider, Matrix4x4 colliderToBody)
     {

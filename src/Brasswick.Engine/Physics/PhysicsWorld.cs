@@ -541,6 +541,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         collider.SyncedScale = collider.Transform.LossyScale;
         var toBody = ColliderToBody(collider);
         collider.SyncedRelative = toBody;
+        collider.SyncedVersion = -1;
         foreach (var shape in collider.Shapes!)
         {
             shape.Place(toBody);

@@ -23,6 +23,20 @@ internal struct ScanStamp
     {
         var body = collider.Body!;
         var shapes = collider.Shapes;
+        // A static body moves only when its collider is synced to a moved transform: one the step's sync
+        // found in place since its last match (still the same body and shapes) is where this stamp saw it.
+        var transform = collider.Transform;
+        if (collider.Owner is null
+            && _body is not null
+            && collider.SyncedVersion == transform.WorldVersion
+            && !transform.WorldStale
+            && ReferenceEquals(body, _body)
+            && ReferenceEquals(shapes, _shapes))
+        {
+            Moved = false;
+            return;
+        }
+
         var position = JitterMath.ToNumerics(body.Position);
         var orientation = JitterMath.ToNumerics(body.Orientation);
         // Most colliders have not moved: they are compared and left as stamped.

@@ -15,6 +15,8 @@ public sealed class Canvas : Behaviour
     public const float REFERENCE_HEIGHT = Letterbox.REFERENCE_HEIGHT;
 
     private int _sortingOrder;
+    private Matrix4x4 _inverted;
+    private Matrix4x4? _worldToCanvas;
     private Vector2 _referenceResolution = new(REFERENCE_WIDTH, REFERENCE_HEIGHT);
 
     public int SortingOrder
@@ -87,6 +89,22 @@ public sealed class Canvas : Behaviour
 
     /// <summary>Order of enabling, breaking ties of <see cref="SortingOrder"/>.</summary>
     internal long EnableSequence { get; set; }
+
+    /// <summary>World to canvas space, or null when the canvas's matrix cannot be inverted; inverted again only when that matrix changed.</summary>
+    internal Matrix4x4? WorldToCanvas
+    {
+        get
+        {
+            var world = Transform.LocalToWorldMatrix;
+            if (world != _inverted)
+            {
+                _worldToCanvas = Matrix4x4.Invert(world, out var inverse) ? inverse : null;
+                _inverted = world;
+            }
+
+            return _worldToCanvas;
+        }
+    }
 
     /// <summary>A point of the game view (pixels, origin top-left, y down) in the canvas's space (units, origin at its centre, y up).</summary>
     public Vector2 ViewToCanvas(Vector2 viewPixel)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Brasswick.Engine;
@@ -48,7 +49,7 @@ public sealed class CanvasRegistry
                 continue;
             }
 
-            if (!Matrix4x4.Invert(canvas.Transform.LocalToWorldMatrix, out var worldToCanvas))
+            if (canvas.WorldToCanvas is not { } worldToCanvas)
             {
                 continue;
             }
@@ -143,8 +144,7 @@ public sealed class CanvasRegistry
             return;
         }
 
-        // One look at each component for the rect transform and the canvas groups; the graphics (the
-        // one type test that is not a plain type compare) are listed from the first that may be one.
+        // One look at each component for the rect transform, the canvas groups and the first graphic.
         var components = go.ComponentList;
         RectTransform? rect = null;
         var firstGraphic = components.Count;
@@ -163,7 +163,7 @@ public sealed class CanvasRegistry
                     blocks = (group.IgnoreParentGroups || blocks) && group.BlocksRaycasts;
                 }
             }
-            else if (firstGraphic == components.Count && component is Graphic)
+            else if (firstGraphic == components.Count && component.IsGraphic)
             {
                 firstGraphic = i;
             }
@@ -191,7 +191,7 @@ public sealed class CanvasRegistry
         var localToCanvas = Matrix4x4.Identity;
         for (var i = firstGraphic; i < components.Count; i++)
         {
-            if (components[i] is not Graphic { Enabled: true, IsDestroyed: false } graphic)
+            if (!components[i].IsGraphic || Unsafe.As<Graphic>(components[i]) is not { Enabled: true, IsDestroyed: false } graphic)
             {
                 continue;
             }

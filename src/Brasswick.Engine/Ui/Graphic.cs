@@ -11,6 +11,8 @@ public abstract class Graphic : Behaviour
 {
     private RectTransform? _rectTransform;
 
+    protected Graphic() => IsGraphic = true;
+
     public Vector4 Color { get; set; } = Vector4.One;
 
     /// <summary>Alpha of <see cref="Color"/>.</summary>

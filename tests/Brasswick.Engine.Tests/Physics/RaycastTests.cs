@@ -104,20 +104,30 @@ public sealed class RaycastTests
         Assert.Equal(distance, hit.Distance, 3);
     }
 
-    [Fact]
-    public void StaticColliderFollowsItsMovingParentAtTheNextStep()
+    // Idle steps first: a collider found in place is skipped by the sync until its transform changes.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(30)]
+    public void StaticColliderFollowsItsMovingParentAtTheNextStep(int idleSteps)
     {
         using var host = new TestHost();
         var basket = new GameObject("Basket");
         var board = PhysicsFixture.Board(frontZ: 1f, thickness: 0.1f, centreY: 1f);
         board.Transform.SetParent(basket.Transform);
-        host.Steps(1);
+        host.Steps(idleSteps);
 
         basket.Transform.Position = new Vector3(5f, 0f, 0f);
         host.Steps(1);
 
         Assert.False(Engine.Physics.Raycast(_forward, out _));
         Assert.True(Engine.Physics.Raycast(new Ray(_forward.Origin + new Vector3(5f, 0f, 0f), Vector3.UnitZ), out var hit));
+        Assert.Equal(6f, hit.Distance, 3);
+
+        host.Steps(idleSteps);
+        basket.Transform.Position = Vector3.Zero;
+        host.Steps(1);
+
+        Assert.True(Engine.Physics.Raycast(_forward, out hit));
         Assert.Equal(6f, hit.Distance, 3);
     }
 }
