@@ -15,6 +15,10 @@ public static class AudioTemplates
     /// <summary>Emitters made when the sound manager starts; the pool grows when more play at once.</summary>
     public const int SOUND_POOL_SIZE = 20;
 
+    // The clips the music player takes (see MusicManager); every other clip is an effect, streamed or held whole.
+    private static readonly string[] _themes =
+        ["menuTheme", "gameThemeS01", "gameThemeS02", "gameThemeS03", "gameThemeS04", "gameThemeS05", "gameThemeS06", "outroGameTheme"];
+
     /// <summary>One pooled sound emitter.</summary>
     public static readonly Template SoundEmitter = new("SoundFx", static () =>
     {
@@ -35,9 +39,9 @@ public static class AudioTemplates
             pool.template = SoundEmitter;
             pool.initialSize = SOUND_POOL_SIZE;
             var manager = root.AddComponent<Brasswick.SoundManager>();
-            foreach (var clip in clips.Values)
+            foreach (var (name, clip) in clips)
             {
-                if (!clip.IsStreamed)
+                if (Array.IndexOf(_themes, name) < 0)
                 {
                     manager.sounds.Add(clip);
                 }

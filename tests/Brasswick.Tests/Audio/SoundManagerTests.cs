@@ -223,6 +223,19 @@ public sealed class SoundManagerTests : IDisposable
     }
 
     [Fact]
+    public void Every_effect_plays_by_name_whether_it_streams_or_not_and_no_theme_does()
+    {
+        Assert.Contains(_world.Clips.Values, c => c.IsStreamed && !c.Name.Contains("Theme", StringComparison.Ordinal));
+        foreach (var (name, clip) in _world.Clips)
+        {
+            var before = _world.Backend.PlaysOf(name).Count();
+            _world.Sound.PlaySound(name, 0.4f, false);
+            var plays = _world.Backend.PlaysOf(name).Count() - before;
+            Assert.True(plays == (name.Contains("Theme", StringComparison.Ordinal) ? 0 : 1), $"{name} (streamed: {clip.IsStreamed}) played {plays} times by name");
+        }
+    }
+
+    [Fact]
     public void The_start_beeps_fall_at_one_two_three_and_four_seconds_and_a_pause_ends_them()
     {
         _world.StartGame();

@@ -12,9 +12,10 @@ internal static class AudioGenerator
     public const string MANIFEST = "clips.json";
     private const string OGG_QUALITY = "3";
 
-    // Effects this long or looping are streamed from their file: held whole, the player keeps every sample as
-    // 32-bit stereo at the device's rate (8 bytes a frame, four times the file), about 8 MB for these few.
-    private const double STREAMED_FROM_SECONDS = 2.0;
+    // Effects and voices this long, and looping effects, are streamed from their file: held whole, the player keeps
+    // every sample as 32-bit stereo at the device's rate (8 bytes a frame, four times an effect's file and more for a
+    // voice's), about 14 MB for these.
+    private const double STREAMED_FROM_SECONDS = 1.0;
 
     public static int Run(string output, TextWriter log)
     {
@@ -47,7 +48,8 @@ internal static class AudioGenerator
                 var path = Path.Combine(output, file);
                 Speech.Render(text, Path.Combine(temp.FullName, name + ".raw.wav"), path);
                 var (frames, rate) = WavFile.Measure(path);
-                entries.Add(new ManifestEntry(name, file, (double)frames / rate, Loop: false, Streamed: false));
+                var length = (double)frames / rate;
+                entries.Add(new ManifestEntry(name, file, length, Loop: false, Streamed: length >= STREAMED_FROM_SECONDS));
             }
 
             var themes = Themes.All.AsParallel().AsOrdered().Select(style => (style.Name, Sound: ThemeComposer.Render(style))).ToList();
