@@ -1,3 +1,6 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
+
 namespace Brasswick.Engine;
 
 /// <summary>A part of a game object. Behaviours add life-cycle calls; plain components only hold data.</summary>
@@ -30,8 +33,8 @@ public abstract class Component : EngineObject
 
     internal virtual void Attach(GameObject gameObject) => _gameObject = gameObject;
 
-    [System.Diagnostics.CodeAnalysis.DoesNotReturn]
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    [DoesNotReturn]
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private GameObject NotAttached() => throw new InvalidOperationException($"{GetType().Name} is not attached to a game object.");
 
     public bool CompareTag(string tag) => GameObject.CompareTag(tag);

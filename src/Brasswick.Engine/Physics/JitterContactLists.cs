@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
@@ -17,10 +18,9 @@ internal static class JitterContactLists
     /// <summary>Contacts a body holds at once without growing its lists (a ball among others on the tray, the tray under them).</summary>
     public const int RESERVED = 16;
 
-    private static readonly FieldInfo? _contacts = Find("InternalContacts", typeof(HashSet<Arbiter>));
-    private static readonly FieldInfo? _connections = Find("InternalConnections", typeof(List<RigidBody>));
-    private static readonly FieldInfo? _islandBodies = typeof(Island).GetField("InternalBodies", BindingFlags.NonPublic | BindingFlags.Instance) is { } field
-        && field.FieldType == typeof(HashSet<RigidBody>) ? field : null;
+    private static readonly FieldInfo? _contacts = Find(typeof(RigidBody), "InternalContacts", typeof(HashSet<Arbiter>));
+    private static readonly FieldInfo? _connections = Find(typeof(RigidBody), "InternalConnections", typeof(List<RigidBody>));
+    private static readonly FieldInfo? _islandBodies = Find(typeof(Island), "InternalBodies", typeof(HashSet<RigidBody>));
 
     /// <summary>The loaded Jitter2 is the pinned one and the three lists were found.</summary>
     public static bool Applies { get; } = JitterPairSet.LoadedVersion == JitterPairSet.PINNED_VERSION && _contacts is not null && _connections is not null && _islandBodies is not null;
@@ -41,6 +41,7 @@ internal static class JitterContactLists
     public static int ContactCapacity(RigidBody body) =>
         Applies ? ((HashSet<Arbiter>)_contacts!.GetValue(body)!).EnsureCapacity(0) : -1;
 
-    private static FieldInfo? Find(string name, Type type) =>
-        typeof(RigidBody).GetField(name, BindingFlags.NonPublic | BindingFlags.Instance) is { } field && field.FieldType == type ? field : null;
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Published builds keep Jitter2 whole: it is a trimmer root.")]
+    private static FieldInfo? Find(Type owner, string name, Type type) =>
+        owner.GetField(name, BindingFlags.NonPublic | BindingFlags.Instance) is { } field && field.FieldType == type ? field : null;
 }
