@@ -5,8 +5,8 @@ namespace Brasswick.Engine;
 
 /// <summary>
 /// Which batches of a frame can come from a cached picture (colour, glow and depth) instead of being
-/// drawn again: opaque ones, and the blended ones from the first on while every opaque one does (they
-/// are drawn in order over everything opaque). A batch that has looked the same for <see cref="STABLE_FRAMES"/> frames — same
+/// drawn again: opaque ones, and blended ones where nothing drawn anew could change what they add (see
+/// <see cref="Update"/>). A batch that has looked the same for <see cref="STABLE_FRAMES"/> frames — same
 /// mesh and mesh version, same material settings, the same instances with the same transforms and
 /// colours, seen through the same view and, when lit, under the same lights — joins the cache; the
 /// cache is redrawn (<see cref="Rebuild"/>) whenever its set of batches grows, and given up
@@ -21,10 +21,17 @@ public sealed class StaticLayer
     /// <summary>Frames a batch must stay unchanged before it joins the cache.</summary>
     public const int STABLE_FRAMES = 10;
 
+    // Screen rectangles are widened by this much (rasterising stays within a triangle's pixels), depth
+    // ranges by this much in normalised depth (rounding of the vertex transform).
+    private const float MARGIN_PIXELS = 2f;
+    private const float DEPTH_MARGIN = 1e-5f;
+
     private Entry[] _previous = new Entry[64];
     private Entry[] _current = new Entry[64];
     private InstanceData[] _previousInstances = new InstanceData[256];
     private InstanceData[] _currentInstances = new InstanceData[256];
+    private ScreenBounds[] _previousBounds = new ScreenBounds[256];
+    private ScreenBounds[] _currentBounds = new ScreenBounds[256];
     private bool[] _isStatic = new bool[64];
     private int _previousCount;
     private int _batchCount;
@@ -61,7 +68,16 @@ public sealed class StaticLayer
         _previousCount = 0;
     }
 
-    /// <summary>Compares the frame's queue with the last one and decides what comes from the cache.</summary>
+    /// <summary>
+    /// Compares the frame's queue with the last one and decides what comes from the cache. Opaque
+    /// batches may come from it in any set: the depth test orders them. A blended one is drawn into the
+    /// cache over the cached opaque ones only, before everything drawn anew, so it may come from the
+    /// cache only where that gives the same pixels: each of its instances whose screen rectangle meets
+    /// that of an opaque batch drawn anew lies wholly behind it (which then hides it, in the cache as
+    /// when drawn in order), and none meets that of a blended batch drawn anew before it (blending
+    /// depends on order). A blended batch kept out by this waits <see cref="STABLE_FRAMES"/> frames
+    /// again, so that one passing in front of it does not redraw the cache every frame.
+    /// </summary>
     public void Update(RenderQueue queue, Color background, int width, int height)
     {
         ArgumentNullException.ThrowIfNull(queue);
@@ -78,6 +94,7 @@ public sealed class StaticLayer
         EnsureSize(ref _isStatic, _batchCount);
         EnsureSize(ref _current, _batchCount);
         EnsureSize(ref _currentInstances, instances.Length);
+        EnsureSize(ref _currentBounds, instances.Length);
 
         var lost = !sameView;
         var copied = 0;
@@ -105,6 +122,12 @@ public sealed class StaticLayer
                 && MemoryMarshal.AsBytes(_previousInstances.AsSpan(before.First, before.Count)).SequenceEqual(MemoryMarshal.AsBytes(source));
             entry.StableFrames = unchanged ? before.StableFrames + 1 : 0;
             entry.InCache = unchanged && before.InCache;
+            if (unchanged && before.HasBounds)
+            {
+                _previousBounds.AsSpan(before.First, before.Count).CopyTo(_currentBounds.AsSpan(entry.First));
+                entry.HasBounds = true;
+            }
+
             lost |= before.InCache && !unchanged;
         }
 
@@ -113,25 +136,20 @@ public sealed class StaticLayer
             lost |= _previous[p].InCache && !_previous[p].Matched;
         }
 
-        // Opaque batches may come from the cache in any set (the depth test orders them). Blended ones
-        // are drawn in order over everything opaque, so only a run from the first of them can, and only
-        // while every opaque batch does: nothing may be drawn after them that they would cover.
-        var allOpaqueStill = true;
         for (var b = 0; b < _batchCount; b++)
         {
             ref var entry = ref _current[b];
             entry.Eligible = entry.StableFrames >= STABLE_FRAMES;
-            allOpaqueStill &= entry.Ordinal >= 0 || entry.Eligible;
+            entry.HasUnion = false;
         }
 
-        var run = allOpaqueStill;
         for (var b = 0; b < _batchCount; b++)
         {
             ref var entry = ref _current[b];
-            if (entry.Ordinal >= 0)
+            if (entry.Ordinal >= 0 && entry.Eligible && IsCovered(b))
             {
-                run &= entry.Eligible;
-                entry.Eligible = run;
+                entry.Eligible = false;
+                entry.StableFrames = 0;
             }
 
             lost |= entry.InCache && !entry.Eligible;
@@ -173,7 +191,60 @@ public sealed class StaticLayer
         _wasWhole = whole;
         (_previous, _current) = (_current, _previous);
         (_previousInstances, _currentInstances) = (_currentInstances, _previousInstances);
+        (_previousBounds, _currentBounds) = (_currentBounds, _previousBounds);
         _previousCount = _batchCount;
+    }
+
+    /// <summary>
+    /// Whether blended batch <paramref name="index"/> would look different drawn into the cache: one of
+    /// its instances meets on screen an opaque batch drawn anew without lying wholly behind it, or a
+    /// blended one drawn anew before it.
+    /// </summary>
+    private bool IsCovered(int index)
+    {
+        ref var entry = ref _current[index];
+        if (!entry.HasBounds)
+        {
+            for (var i = 0; i < entry.Count; i++)
+            {
+                _currentBounds[entry.First + i] = ScreenBounds.Of(entry.Mesh, _currentInstances[entry.First + i].Model, _view.ViewProjection);
+            }
+
+            entry.HasBounds = true;
+        }
+
+        for (var o = 0; o < _batchCount; o++)
+        {
+            ref var other = ref _current[o];
+            var opaque = other.Ordinal < 0;
+            if (other.Eligible || (!opaque && other.Ordinal >= entry.Ordinal))
+            {
+                continue;
+            }
+
+            if (!other.HasUnion)
+            {
+                other.Union = ScreenBounds.Empty;
+                for (var i = 0; i < other.Count; i++)
+                {
+                    other.Union = other.Union.Union(ScreenBounds.Of(other.Mesh, _currentInstances[other.First + i].Model, _view.ViewProjection));
+                }
+
+                other.HasUnion = true;
+            }
+
+            var margin = new Vector2(MARGIN_PIXELS * 2f / _view.Width, MARGIN_PIXELS * 2f / _view.Height);
+            for (var i = 0; i < entry.Count; i++)
+            {
+                ref var bounds = ref _currentBounds[entry.First + i];
+                if (bounds.Meets(other.Union, margin) && (!opaque || bounds.MinDepth <= other.Union.MaxDepth + DEPTH_MARGIN))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
     }
 
     /// <summary>
@@ -228,6 +299,11 @@ public sealed class StaticLayer
         public bool Eligible;
         public bool InCache;
         public bool Matched;
+        // The instances' screen bounds are in the frame's bounds array (from the same place as its instances).
+        public bool HasBounds;
+        // The union of the instances' screen bounds, for a batch drawn anew.
+        public bool HasUnion;
+        public ScreenBounds Union;
 
         public Entry(DrawBatch batch, int first, int ordinal)
         {
