@@ -172,7 +172,7 @@ public sealed class RendererTests
     [InlineData(-0.6f, 0f, true)]
     [InlineData(0.6f, 0f, false)]
     [InlineData(0.6f, 1.1f, true)]
-    public void A_still_glass_pane_is_cached_while_a_box_moves_only_where_the_frame_stays_the_same_as_drawing_everything(float moverZ, float moverX, bool glassCached)
+    public void A_still_glass_pane_is_cached_while_a_glowing_box_moves_only_where_the_frame_and_its_glow_stay_the_same_as_drawing_everything(float moverZ, float moverX, bool glassCached)
     {
         Skip.IfNot(AppProcess.HasDisplay, NO_DISPLAY);
         using var scene = new WindowScene();
@@ -189,10 +189,10 @@ public sealed class RendererTests
         mover.Transform.Position = new Vector3(moverX, 0.2f, moverZ);
         var box = mover.AddComponent<MeshRenderer>();
         box.Mesh = MeshGenerator.Box(new Vector3(0.5f, 0.5f, 0.1f));
-        box.SharedMaterial = new Material("Mover", MaterialKind.Unlit) { Color = Color.Green };
-        mover.AddComponent<Flicker>();
+        box.SharedMaterial = new Material("Mover", MaterialKind.Emissive) { Color = Color.Green };
+        mover.AddComponent<Shuttle>();
 
-        // An even number of frames apart, the mover is the same in both pictures.
+        // An even number of frames apart, the mover is at the same place in both pictures.
         var cached = scene.Draw((2 * StaticLayer.STABLE_FRAMES) + 6);
         Assert.Equal(glassCached ? 2 : 1, scene.Backend.LastFrameCachedBatches);
         scene.Backend.CacheStillBatches = false;
@@ -240,6 +240,18 @@ public sealed class RendererTests
             _odd = !_odd;
             _block.SetColor(Shader.BASE_COLOR, new Color(0f, _odd ? 1f : 0.99f, 0f));
             GetComponent<MeshRenderer>()!.SetPropertyBlock(_block);
+        }
+    }
+
+    /// <summary>Moves its object a quarter to the right and back every other frame.</summary>
+    private sealed class Shuttle : Behaviour
+    {
+        private bool _odd;
+
+        protected override void Update()
+        {
+            _odd = !_odd;
+            Transform.Position += new Vector3(_odd ? 0.25f : -0.25f, 0f, 0f);
         }
     }
 

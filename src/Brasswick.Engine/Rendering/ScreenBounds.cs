@@ -36,6 +36,11 @@ internal readonly record struct ScreenBounds(float MinX, float MinY, float MaxX,
             var x = clip.X / clip.W;
             var y = clip.Y / clip.W;
             var z = clip.Z / clip.W;
+            if (!float.IsFinite(x) || !float.IsFinite(y) || !float.IsFinite(z))
+            {
+                return Everything;
+            }
+
             bounds = new ScreenBounds(
                 Math.Min(bounds.MinX, x), Math.Min(bounds.MinY, y), Math.Max(bounds.MaxX, x), Math.Max(bounds.MaxY, y),
                 Math.Min(bounds.MinDepth, z), Math.Max(bounds.MaxDepth, z));
@@ -47,6 +52,24 @@ internal readonly record struct ScreenBounds(float MinX, float MinY, float MaxX,
     public ScreenBounds Union(ScreenBounds other) => new(
         Math.Min(MinX, other.MinX), Math.Min(MinY, other.MinY), Math.Max(MaxX, other.MaxX), Math.Max(MaxY, other.MaxY),
         Math.Min(MinDepth, other.MinDepth), Math.Max(MaxDepth, other.MaxDepth));
+
+    /// <summary>
+    /// The pixels of a <paramref name="width"/> × <paramref name="height"/> target these bounds can
+    /// touch, widened by <paramref name="margin"/> pixels and clipped to the target.
+    /// </summary>
+    public PixelRect ToPixels(int width, int height, int margin)
+    {
+        if (MinX > MaxX || MinY > MaxY)
+        {
+            return PixelRect.Empty;
+        }
+
+        var x0 = Math.Clamp(MathF.Floor((MinX + 1f) * 0.5f * width) - margin, 0f, width);
+        var y0 = Math.Clamp(MathF.Floor((MinY + 1f) * 0.5f * height) - margin, 0f, height);
+        var x1 = Math.Clamp(MathF.Ceiling((MaxX + 1f) * 0.5f * width) + margin, 0f, width);
+        var y1 = Math.Clamp(MathF.Ceiling((MaxY + 1f) * 0.5f * height) + margin, 0f, height);
+        return x1 > x0 && y1 > y0 ? new PixelRect((int)x0, (int)y0, (int)(x1 - x0), (int)(y1 - y0)) : PixelRect.Empty;
+    }
 
     /// <summary>Whether the rectangles, each widened by <paramref name="margin"/>, share a point.</summary>
     public bool Meets(ScreenBounds other, Vector2 margin) =>

@@ -25,6 +25,8 @@ public sealed class StaticLayer
     // ranges by this much in normalised depth (rounding of the vertex transform).
     private const float MARGIN_PIXELS = 2f;
     private const float DEPTH_MARGIN = 1e-5f;
+    // Pixels around the batches drawn anew that are redrawn with them.
+    private const int AREA_MARGIN = 2;
 
     private Entry[] _previous = new Entry[64];
     private Entry[] _current = new Entry[64];
@@ -39,6 +41,8 @@ public sealed class StaticLayer
     private bool _hasView;
     private bool _wasWhole;
     private SceneLighting _lighting;
+    private PixelRect _lastMovingArea;
+    private bool _lastFromCache;
 
     /// <summary>The cache holds this frame's static batches: start the frame from it.</summary>
     public bool IsValid { get; private set; }
@@ -51,6 +55,19 @@ public sealed class StaticLayer
     /// frame's picture (and anything made from it) is this frame's.
     /// </summary>
     public bool Unchanged { get; private set; }
+
+    /// <summary>
+    /// The pixels the frame's batches drawn anew can touch (with a margin), when the cache is valid; the
+    /// whole picture when it is not.
+    /// </summary>
+    public PixelRect MovingArea { get; private set; }
+
+    /// <summary>
+    /// The pixels where this frame's picture can differ from the last one's: none when it is
+    /// <see cref="Unchanged"/>; the moving areas of both frames while both start from the same cached
+    /// picture (elsewhere both are that picture); else the whole picture.
+    /// </summary>
+    public PixelRect ChangedArea { get; private set; }
 
     /// <summary>Batches of the frame that come from the cache.</summary>
     public int StaticBatches { get; private set; }
@@ -65,6 +82,7 @@ public sealed class StaticLayer
         Unchanged = false;
         _wasWhole = false;
         _hasView = false;
+        _lastFromCache = false;
         _previousCount = 0;
     }
 
@@ -189,10 +207,47 @@ public sealed class StaticLayer
         var whole = IsValid && StaticBatches == _batchCount;
         Unchanged = whole && _wasWhole && !Rebuild;
         _wasWhole = whole;
+        var all = new PixelRect(0, 0, width, height);
+        MovingArea = IsValid ? FindMovingArea() : all;
+        ChangedArea = Unchanged ? PixelRect.Empty : IsValid && !Rebuild && _lastFromCache ? MovingArea.Union(_lastMovingArea) : all;
+        _lastMovingArea = MovingArea;
+        _lastFromCache = IsValid;
         (_previous, _current) = (_current, _previous);
         (_previousInstances, _currentInstances) = (_currentInstances, _previousInstances);
         (_previousBounds, _currentBounds) = (_currentBounds, _previousBounds);
         _previousCount = _batchCount;
+    }
+
+    /// <summary>The pixels the batches drawn anew (not in the cache) can touch.</summary>
+    private PixelRect FindMovingArea()
+    {
+        var area = PixelRect.Empty;
+        for (var b = 0; b < _batchCount; b++)
+        {
+            if (!_isStatic[b])
+            {
+                area = area.Union(UnionOf(ref _current[b]).ToPixels(_view.Width, _view.Height, AREA_MARGIN));
+            }
+        }
+
+        return area;
+    }
+
+    /// <summary>The union of a batch's instances' screen bounds, found once a frame.</summary>
+    private ScreenBounds UnionOf(ref Entry entry)
+    {
+        if (!entry.HasUnion)
+        {
+            entry.Union = ScreenBounds.Empty;
+            for (var i = 0; i < entry.Count; i++)
+            {
+                entry.Union = entry.Union.Union(ScreenBounds.Of(entry.Mesh, _currentInstances[entry.First + i].Model, _view.ViewProjection));
+            }
+
+            entry.HasUnion = true;
+        }
+
+        return entry.Union;
     }
 
     /// <summary>
@@ -222,22 +277,12 @@ public sealed class StaticLayer
                 continue;
             }
 
-            if (!other.HasUnion)
-            {
-                other.Union = ScreenBounds.Empty;
-                for (var i = 0; i < other.Count; i++)
-                {
-                    other.Union = other.Union.Union(ScreenBounds.Of(other.Mesh, _currentInstances[other.First + i].Model, _view.ViewProjection));
-                }
-
-                other.HasUnion = true;
-            }
-
+            var union = UnionOf(ref other);
             var margin = new Vector2(MARGIN_PIXELS * 2f / _view.Width, MARGIN_PIXELS * 2f / _view.Height);
             for (var i = 0; i < entry.Count; i++)
             {
                 ref var bounds = ref _currentBounds[entry.First + i];
-                if (bounds.Meets(other.Union, margin) && (!opaque || bounds.MinDepth <= other.Union.MaxDepth + DEPTH_MARGIN))
+                if (bounds.Meets(union, margin) && (!opaque || bounds.MinDepth <= union.MaxDepth + DEPTH_MARGIN))
                 {
                     return true;
                 }

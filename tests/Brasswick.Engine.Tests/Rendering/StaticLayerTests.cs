@@ -186,6 +186,43 @@ public sealed class StaticLayerTests : IDisposable
     }
 
     [Fact]
+    public void The_changed_area_is_where_the_movers_are_and_were_the_last_frame_and_the_whole_picture_when_the_cache_is_redrawn()
+    {
+        var ball = Renderer("Ball", new Material("Ball"), new Vector3(-3f, 0f, 0f));
+        for (var frame = 0; frame < 2 * StaticLayer.STABLE_FRAMES; frame++)
+        {
+            ball.Transform.Position += new Vector3(0f, frame % 2 == 0 ? 1e-4f : -1e-4f, 0f);
+            Frame();
+        }
+
+        var here = _layer.MovingArea;
+        Assert.True(_layer.IsValid && !_layer.Rebuild && !here.IsEmpty);
+        Assert.True(here.Width < 200 && here.X + here.Width < 270, $"the ball's pixels on the left: {here}");
+
+        ball.Transform.Position = new Vector3(3f, 0f, 0f);
+        Frame();
+        var there = _layer.MovingArea;
+        Assert.True(there.X > here.X + here.Width, $"the ball's pixels on the right: {there}");
+        Assert.Equal(here.Union(there), _layer.ChangedArea);
+
+        // Still: it joins the cache, which is redrawn, so the whole picture changes once, then nothing.
+        var whole = new PixelRect(0, 0, 540, _height);
+        for (var frame = 0; frame <= StaticLayer.STABLE_FRAMES && !_layer.Rebuild; frame++)
+        {
+            Frame();
+        }
+
+        Assert.Equal(whole, _layer.ChangedArea);
+        Assert.True(_layer.MovingArea.IsEmpty);
+        Frame();
+        Assert.True(_layer.Unchanged && _layer.ChangedArea.IsEmpty);
+
+        _layer.Invalidate();
+        Frame();
+        Assert.Equal(whole, _layer.ChangedArea);
+    }
+
+    [Fact]
     public void Without_changes_the_instances_of_a_shared_batch_are_compared_exactly_each_frame()
     {
         var twin = Renderer("Twin wall", _wall.SharedMaterial!, new Vector3(0f, 2f, 0f), _wall.Mesh);
