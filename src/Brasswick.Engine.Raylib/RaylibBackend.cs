@@ -212,7 +212,7 @@ public sealed class RaylibBackend : IPlatformBackend, IFrameRenderer, IPointerDe
     /// Draws the frame's 3D scene into the scene target: the batches that come from the static
     /// layer are copied from its picture (redrawn there first when it changed), the others drawn over;
     /// while the cache stays valid, both only within the layer's changed area (the scene target keeps
-    /// the last frame elsewhere). When the whole frame is the unchanged cached picture, the scene target still holds it.
+    /// the last frame elsewhere). When nothing changed, the scene target still holds the frame.
     /// </summary>
     private void DrawScene(RenderWorld world, Camera camera)
     {
@@ -226,7 +226,7 @@ public sealed class RaylibBackend : IPlatformBackend, IFrameRenderer, IPointerDe
 
         _static.Update(_queue, background, _view.Width, _view.Height);
         _scene!.BeginFrame(_queue);
-        if (_static.Unchanged)
+        if (_static.ChangedArea.IsEmpty)
         {
             return;
         }

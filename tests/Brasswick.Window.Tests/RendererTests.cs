@@ -192,9 +192,14 @@ public sealed class RendererTests
         var box = mover.AddComponent<MeshRenderer>();
         box.Mesh = MeshGenerator.Box(new Vector3(0.5f, 0.5f, 0.1f));
         box.SharedMaterial = additive
-            ? new Material("Mover", MaterialKind.Emissive) { Color = new Color(0f, 1f, 1f, 0.5f), Blend = MaterialBlend.Additive }
+            ? new Material("Mover", MaterialKind.Emissive) { Color = new Color(0f, 1f, 1f, 0.5f), Blend = MaterialBlend.Additive, EnableInstancing = true }
             : new Material("Mover", MaterialKind.Emissive) { Color = Color.Green };
         mover.AddComponent<Shuttle>();
+        // A still twin in the mover's batch: drawn anew each frame, unchanged, it keeps its last pixels.
+        var twin = new GameObject("Twin").AddComponent<MeshRenderer>();
+        twin.Transform.Position = new Vector3(-0.9f, -0.6f, moverZ);
+        twin.Mesh = box.Mesh;
+        twin.SharedMaterial = box.SharedMaterial;
 
         // An even number of frames apart, the mover is at the same place in both pictures.
         var cached = scene.Draw((2 * StaticLayer.STABLE_FRAMES) + 6);

@@ -41,7 +41,6 @@ public sealed class StaticLayer
     private bool _hasView;
     private bool _wasWhole;
     private SceneLighting _lighting;
-    private PixelRect _lastMovingArea;
     private bool _lastFromCache;
 
     /// <summary>The cache holds this frame's static batches: start the frame from it.</summary>
@@ -64,8 +63,10 @@ public sealed class StaticLayer
 
     /// <summary>
     /// The pixels where this frame's picture can differ from the last one's: none when it is
-    /// <see cref="Unchanged"/>; the moving areas of both frames while both start from the same cached
-    /// picture (elsewhere both are that picture); else the whole picture.
+    /// <see cref="Unchanged"/>; while both start from the same cached picture, where the batches drawn
+    /// anew changed — each changed instance where it is and where it was (a whole batch when its mesh,
+    /// material, lights or number of instances changed, or it came or went); else the whole picture.
+    /// Elsewhere both frames get the same fragments in the same order.
     /// </summary>
     public PixelRect ChangedArea { get; private set; }
 
@@ -91,7 +92,7 @@ public sealed class StaticLayer
     /// batches may come from it in any set: the depth test orders them. A blended one is drawn into the
     /// cache over the cached opaque ones only, before everything drawn anew, so it may come from the
     /// cache only where that gives the same pixels: each of its instances whose screen rectangle meets
-    /// that of an opaque batch drawn anew lies wholly behind it (which then hides it, in the cache as
+    /// that of an instance of an opaque batch drawn anew lies wholly behind it (which then hides it, in the cache as
     /// when drawn in order), and none meets that of a blended batch drawn anew before it (blending
     /// depends on order), unless both are additive. A blended batch kept out by this waits <see cref="STABLE_FRAMES"/> frames
     /// again, so that one passing in front of it does not redraw the cache every frame.
@@ -134,10 +135,13 @@ public sealed class StaticLayer
 
             ref var before = ref _previous[match];
             before.Matched = true;
-            var unchanged = sameView
+            entry.Previous = match;
+            entry.SameState = sameView
                 && (sameLighting || entry.State.Kind != MaterialKind.Lit)
-                && before.State.Equals(entry.State)
+                && before.State.Equals(entry.State);
+            var unchanged = entry.SameState
                 && MemoryMarshal.AsBytes(_previousInstances.AsSpan(before.First, before.Count)).SequenceEqual(MemoryMarshal.AsBytes(source));
+            entry.SameInstances = unchanged;
             entry.StableFrames = unchanged ? before.StableFrames + 1 : 0;
             entry.InCache = unchanged && before.InCache;
             if (unchanged && before.HasBounds)
@@ -209,8 +213,7 @@ public sealed class StaticLayer
         _wasWhole = whole;
         var all = new PixelRect(0, 0, width, height);
         MovingArea = IsValid ? FindMovingArea() : all;
-        ChangedArea = Unchanged ? PixelRect.Empty : IsValid && !Rebuild && _lastFromCache ? MovingArea.Union(_lastMovingArea) : all;
-        _lastMovingArea = MovingArea;
+        ChangedArea = Unchanged ? PixelRect.Empty : IsValid && !Rebuild && _lastFromCache ? FindChangedArea(all) : all;
         _lastFromCache = IsValid;
         (_previous, _current) = (_current, _previous);
         (_previousInstances, _currentInstances) = (_currentInstances, _previousInstances);
@@ -226,12 +229,74 @@ public sealed class StaticLayer
         {
             if (!_isStatic[b])
             {
-                area = area.Union(UnionOf(ref _current[b]).ToPixels(_view.Width, _view.Height, AREA_MARGIN));
+                area = area.Union(Pixels(UnionOf(ref _current[b])));
             }
         }
 
         return area;
     }
+
+    /// <summary>The pixels where the batches drawn anew differ from the last frame's (the cache is the same).</summary>
+    private PixelRect FindChangedArea(PixelRect all)
+    {
+        var area = PixelRect.Empty;
+        for (var b = 0; b < _batchCount; b++)
+        {
+            ref var entry = ref _current[b];
+            if (_isStatic[b] || entry.SameInstances)
+            {
+                continue;
+            }
+
+            if (entry.Previous < 0)
+            {
+                area = area.Union(Pixels(UnionOf(ref entry)));
+                continue;
+            }
+
+            ref var before = ref _previous[entry.Previous];
+            if (!before.HasUnion)
+            {
+                // Not drawn anew last frame (then it was cached, and the cache is redrawn): unknown.
+                return all;
+            }
+
+            if (!entry.SameState)
+            {
+                area = area.Union(Pixels(UnionOf(ref entry))).Union(Pixels(before.Union));
+                continue;
+            }
+
+            for (var i = 0; i < entry.Count; i++)
+            {
+                ref var now = ref _currentInstances[entry.First + i];
+                ref var then = ref _previousInstances[before.First + i];
+                if (!MemoryMarshal.AsBytes(new ReadOnlySpan<InstanceData>(in now)).SequenceEqual(MemoryMarshal.AsBytes(new ReadOnlySpan<InstanceData>(in then))))
+                {
+                    area = area.Union(Pixels(ScreenBounds.Of(entry.Mesh, now.Model, _view.ViewProjection)))
+                        .Union(Pixels(ScreenBounds.Of(entry.Mesh, then.Model, _view.ViewProjection)));
+                }
+            }
+        }
+
+        for (var p = 0; p < _previousCount; p++)
+        {
+            ref var before = ref _previous[p];
+            if (!before.Matched)
+            {
+                if (!before.HasUnion)
+                {
+                    return all;
+                }
+
+                area = area.Union(Pixels(before.Union));
+            }
+        }
+
+        return area;
+    }
+
+    private PixelRect Pixels(ScreenBounds bounds) => bounds.ToPixels(_view.Width, _view.Height, AREA_MARGIN);
 
     /// <summary>The union of a batch's instances' screen bounds, found once a frame.</summary>
     private ScreenBounds UnionOf(ref Entry entry)
@@ -252,22 +317,14 @@ public sealed class StaticLayer
 
     /// <summary>
     /// Whether blended batch <paramref name="index"/> would look different drawn into the cache: one of
-    /// its instances meets on screen an opaque batch drawn anew without lying wholly behind it, or a
-    /// blended one drawn anew before it that it does not commute with.
+    /// its instances meets on screen an instance of an opaque batch drawn anew without lying wholly
+    /// behind it, or one of a blended batch drawn anew before it that it does not commute with.
     /// </summary>
     private bool IsCovered(int index)
     {
         ref var entry = ref _current[index];
-        if (!entry.HasBounds)
-        {
-            for (var i = 0; i < entry.Count; i++)
-            {
-                _currentBounds[entry.First + i] = ScreenBounds.Of(entry.Mesh, _currentInstances[entry.First + i].Model, _view.ViewProjection);
-            }
-
-            entry.HasBounds = true;
-        }
-
+        EnsureBounds(ref entry);
+        var margin = new Vector2(MARGIN_PIXELS * 2f / _view.Width, MARGIN_PIXELS * 2f / _view.Height);
         for (var o = 0; o < _batchCount; o++)
         {
             ref var other = ref _current[o];
@@ -279,19 +336,48 @@ public sealed class StaticLayer
                 continue;
             }
 
+            // The other batch's union first, then, where that meets, each of its instances.
             var union = UnionOf(ref other);
-            var margin = new Vector2(MARGIN_PIXELS * 2f / _view.Width, MARGIN_PIXELS * 2f / _view.Height);
             for (var i = 0; i < entry.Count; i++)
             {
-                ref var bounds = ref _currentBounds[entry.First + i];
-                if (bounds.Meets(union, margin) && (!opaque || bounds.MinDepth <= union.MaxDepth + DEPTH_MARGIN))
+                var bounds = _currentBounds[entry.First + i];
+                if (!Covers(union, bounds, opaque, margin))
                 {
-                    return true;
+                    continue;
+                }
+
+                EnsureBounds(ref other);
+                for (var j = 0; j < other.Count; j++)
+                {
+                    if (Covers(_currentBounds[other.First + j], bounds, opaque, margin))
+                    {
+                        return true;
+                    }
                 }
             }
         }
 
         return false;
+    }
+
+    /// <summary>Whether something drawn anew within <paramref name="drawn"/> can change what a blended instance within <paramref name="bounds"/> adds, drawn first.</summary>
+    private static bool Covers(ScreenBounds drawn, ScreenBounds bounds, bool opaque, Vector2 margin) =>
+        bounds.Meets(drawn, margin) && (!opaque || bounds.MinDepth <= drawn.MaxDepth + DEPTH_MARGIN);
+
+    /// <summary>Puts the screen bounds of each of a batch's instances in the frame's bounds array, once a frame.</summary>
+    private void EnsureBounds(ref Entry entry)
+    {
+        if (entry.HasBounds)
+        {
+            return;
+        }
+
+        for (var i = 0; i < entry.Count; i++)
+        {
+            _currentBounds[entry.First + i] = ScreenBounds.Of(entry.Mesh, _currentInstances[entry.First + i].Model, _view.ViewProjection);
+        }
+
+        entry.HasBounds = true;
     }
 
     /// <summary>
@@ -346,6 +432,11 @@ public sealed class StaticLayer
         public bool Eligible;
         public bool InCache;
         public bool Matched;
+        // The batch of the last frame this one continues (-1 for none); whether all but its instances
+        // are the same as then; whether its instances are too.
+        public int Previous;
+        public bool SameState;
+        public bool SameInstances;
         // The instances' screen bounds are in the frame's bounds array (from the same place as its instances).
         public bool HasBounds;
         // The union of the instances' screen bounds, for a batch drawn anew.
@@ -361,6 +452,7 @@ public sealed class StaticLayer
             First = first;
             Count = batch.InstanceCount;
             Ordinal = ordinal;
+            Previous = -1;
         }
     }
 }

@@ -226,6 +226,29 @@ public sealed class StaticLayerTests : IDisposable
     }
 
     [Fact]
+    public void Of_a_batch_drawn_anew_only_its_changed_instances_make_the_changed_area()
+    {
+        var material = new Material("Balls");
+        var mesh = MeshGenerator.Box();
+        var left = Renderer("Left ball", material, new Vector3(-3f, 0f, 0f), mesh);
+        var right = Renderer("Right ball", material, new Vector3(3f, 0f, 0f), mesh);
+        for (var frame = 0; frame < 2 * StaticLayer.STABLE_FRAMES; frame++)
+        {
+            left.Transform.Position += new Vector3(0f, frame % 2 == 0 ? 0.1f : -0.1f, 0f);
+            Frame();
+        }
+
+        Assert.False(IsStatic(left) || IsStatic(right));
+        var changed = _layer.ChangedArea;
+        Assert.True(!changed.IsEmpty && changed.X + changed.Width < 270, $"only the left ball: {changed}");
+        Assert.True(_layer.MovingArea.X + _layer.MovingArea.Width > 270, "both are drawn anew");
+
+        // Drawn anew but unchanged (the batch is not yet stable again): nothing changes.
+        Frame();
+        Assert.True(_layer.ChangedArea.IsEmpty && !IsStatic(left));
+    }
+
+    [Fact]
     public void Without_changes_the_instances_of_a_shared_batch_are_compared_exactly_each_frame()
     {
         var twin = Renderer("Twin wall", _wall.SharedMaterial!, new Vector3(0f, 2f, 0f), _wall.Mesh);
