@@ -26,10 +26,19 @@ internal sealed class BloomPass : IDisposable
     private readonly int _sumWideLoc;
     private readonly int _bloomTextureLoc;
     private readonly int _intensityLoc;
-    // The glowing part, then (reused) the sum of both glows; the narrow glow; the wide glow.
+    // Margins, in each target's texels, around the scene's changed pixels that each pass redraws: the
+    // reach of its taps (bilinear ones included) added to that of the passes before it, rounded up.
+    private const int BRIGHT_MARGIN = 2;
+    private const int NARROW_MARGIN = 6;
+    private const int WIDE_MARGIN = 8;
+    private const int SUM_MARGIN = 19;
+
+    // The glowing part; the narrow glow; the wide glow; the sum of both glows. Each keeps what it
+    // holds between frames, so that only what a change of the scene reaches is redrawn.
     private RenderTexture2D _quarter;
     private RenderTexture2D _narrowGlow;
     private RenderTexture2D _wideGlow;
+    private RenderTexture2D _glow;
     private float _intensity;
     // The glow targets hold the glow of the scene target's present picture.
     private bool _blurred;
@@ -55,34 +64,52 @@ internal sealed class BloomPass : IDisposable
         _quarter = NewTarget(Math.Max(1, width / 4), Math.Max(1, height / 4));
         _narrowGlow = NewTarget(Math.Max(1, width / 4), Math.Max(1, height / 4));
         _wideGlow = NewTarget(Math.Max(1, width / 8), Math.Max(1, height / 8));
+        _glow = NewTarget(Math.Max(1, width / 4), Math.Max(1, height / 4));
         _blurred = false;
     }
 
     /// <summary>
     /// Blurs the glow of <paramref name="scene"/> (same size as the pass) for <see cref="Composite"/>; an
-    /// intensity of 0 skips the glow passes, and the composite then only copies the scene. When the
-    /// scene's picture is <paramref name="unchanged"/> since the last call, the glow made then is kept.
+    /// intensity of 0 skips the glow passes, and the composite then only copies the scene. Only
+    /// <paramref name="changed"/> of the scene (its pixels, rows from the bottom) may differ from what
+    /// the last call saw: each pass then redraws only the texels that change can reach, the rest of
+    /// its target holding what it made then; nothing when nothing changed.
     /// </summary>
-    public void Blur(RenderTexture2D scene, float intensity, bool unchanged)
+    public void Blur(RenderTexture2D scene, float intensity, PixelRect changed)
     {
         _intensity = Math.Max(0f, intensity);
-        _blurred &= unchanged;
-        if (_intensity == 0f || _blurred)
+        var width = scene.Texture.Width;
+        var height = scene.Texture.Height;
+        var whole = new PixelRect(0, 0, width, height);
+        if (!_blurred)
         {
+            changed = whole;
+        }
+
+        if (_intensity == 0f)
+        {
+            _blurred &= changed.IsEmpty;
             return;
         }
 
         _blurred = true;
+        if (changed.IsEmpty)
+        {
+            return;
+        }
 
-        Pass(scene.Texture, _quarter, _bright, _brightTexelLoc);
-        Pass(_quarter.Texture, _narrowGlow, _narrow, _narrowTexelLoc);
-        Pass(_narrowGlow.Texture, _wideGlow, _wide, _wideTexelLoc);
+        Pass(scene.Texture, _quarter, _bright, _brightTexelLoc, Area(changed, width, height, _quarter, BRIGHT_MARGIN));
+        Pass(_quarter.Texture, _narrowGlow, _narrow, _narrowTexelLoc, Area(changed, width, height, _narrowGlow, NARROW_MARGIN));
+        Pass(_narrowGlow.Texture, _wideGlow, _wide, _wideTexelLoc, Area(changed, width, height, _wideGlow, WIDE_MARGIN));
 
-        RL.BeginTextureMode(_quarter);
+        RL.BeginTextureMode(_glow);
+        var sum = Area(changed, width, height, _glow, SUM_MARGIN);
+        Scissor.Begin(sum);
         BeginOpaque(_sum);
         RL.SetShaderValueTexture(_sum, _sumWideLoc, _wideGlow.Texture);
-        Blit(_narrowGlow.Texture, _quarter.Texture.Width, _quarter.Texture.Height);
+        Blit(_narrowGlow.Texture, _glow.Texture.Width, _glow.Texture.Height);
         EndOpaque();
+        Scissor.End();
         RL.EndTextureMode();
     }
 
@@ -93,22 +120,31 @@ internal sealed class BloomPass : IDisposable
     public void Composite(RenderTexture2D scene, int width, int height)
     {
         BeginOpaque(_composite);
-        RL.SetShaderValueTexture(_composite, _bloomTextureLoc, _quarter.Texture);
+        RL.SetShaderValueTexture(_composite, _bloomTextureLoc, _glow.Texture);
         RL.SetShaderValue(_composite, _intensityLoc, _intensity, ShaderUniformDataType.Float);
         Blit(scene.Texture, width, height);
         EndOpaque();
     }
 
-    /// <summary>Draws <paramref name="source"/> over a whole target through a shader that takes the source's texel size.</summary>
-    private static void Pass(Texture2D source, RenderTexture2D target, RlShader shader, int texelLoc)
+    /// <summary>
+    /// Draws <paramref name="source"/> over a whole target through a shader that takes the source's
+    /// texel size, keeping to <paramref name="area"/> of the target.
+    /// </summary>
+    private static void Pass(Texture2D source, RenderTexture2D target, RlShader shader, int texelLoc, PixelRect area)
     {
         RL.BeginTextureMode(target);
+        Scissor.Begin(area);
         BeginOpaque(shader);
         RL.SetShaderValue(shader, texelLoc, new Vector2(1f / source.Width, 1f / source.Height), ShaderUniformDataType.Vec2);
         Blit(source, target.Texture.Width, target.Texture.Height);
         EndOpaque();
+        Scissor.End();
         RL.EndTextureMode();
     }
+
+    /// <summary>The texels of <paramref name="target"/> that a change of <paramref name="changed"/> of the scene reaches.</summary>
+    private static PixelRect Area(PixelRect changed, int width, int height, RenderTexture2D target, int margin) =>
+        changed.Scaled(width, height, target.Texture.Width, target.Texture.Height, margin);
 
     /// <summary>
     /// Starts a pass through <paramref name="shader"/> (which flushes what was drawn before). Every pass
@@ -153,6 +189,7 @@ internal sealed class BloomPass : IDisposable
             RL.UnloadRenderTexture(_quarter);
             RL.UnloadRenderTexture(_narrowGlow);
             RL.UnloadRenderTexture(_wideGlow);
+            RL.UnloadRenderTexture(_glow);
         }
     }
 

@@ -16,15 +16,20 @@ internal static partial class FramebufferCopy
     private const int COLOR_BUFFER_BIT = 0x4000;
     private const int DEPTH_BUFFER_BIT = 0x0100;
 
-    /// <summary>Copies <paramref name="source"/> over <paramref name="target"/> and leaves <paramref name="target"/> bound.</summary>
-    public static void ColorAndDepth(RenderTexture2D source, RenderTexture2D target)
+    /// <summary>Copies <paramref name="area"/> of <paramref name="source"/> over the same pixels of <paramref name="target"/> and leaves <paramref name="target"/> bound.</summary>
+    public static void ColorAndDepth(RenderTexture2D source, RenderTexture2D target, PixelRect area)
     {
         Rlgl.DrawRenderBatchActive();
+        if (area.IsEmpty)
+        {
+            return;
+        }
+
         Rlgl.BindFramebuffer(READ_FRAMEBUFFER, source.Id);
         Rlgl.BindFramebuffer(DRAW_FRAMEBUFFER, target.Id);
-        var width = target.Texture.Width;
-        var height = target.Texture.Height;
-        rlBlitFramebuffer(0, 0, width, height, 0, 0, width, height, COLOR_BUFFER_BIT | DEPTH_BUFFER_BIT);
+        var x1 = area.X + area.Width;
+        var y1 = area.Y + area.Height;
+        rlBlitFramebuffer(area.X, area.Y, x1, y1, area.X, area.Y, x1, y1, COLOR_BUFFER_BIT | DEPTH_BUFFER_BIT);
         Rlgl.BindFramebuffer(FRAMEBUFFER, target.Id);
     }
 

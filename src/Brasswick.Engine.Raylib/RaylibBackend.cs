@@ -193,7 +193,7 @@ public sealed class RaylibBackend : IPlatformBackend, IFrameRenderer, IPointerDe
         if (_sceneDrawn)
         {
             DrawScene(world!, camera!);
-            _bloom!.Blur(_sceneTarget, world!.BloomIntensity, _static.Unchanged);
+            _bloom!.Blur(_sceneTarget, world!.BloomIntensity, _static.ChangedArea);
         }
 
         // The frame is composed straight into the window's letterbox: no full-size copy through a texture.
@@ -243,17 +243,30 @@ public sealed class RaylibBackend : IPlatformBackend, IFrameRenderer, IPointerDe
         }
 
         RL.BeginTextureMode(_sceneTarget);
+        var area = _static.ChangedArea;
+        var partial = area != new PixelRect(0, 0, _view.Width, _view.Height);
         if (_static.IsValid)
         {
-            // Colour with glow, and depth, so that what is drawn over hides behind the static batches.
-            FramebufferCopy.ColorAndDepth(_staticTarget, _sceneTarget);
+            // Colour with glow, and depth, so that what is drawn over hides behind the static batches;
+            // only where the picture can differ from the last frame's, which the target still holds.
+            FramebufferCopy.ColorAndDepth(_staticTarget, _sceneTarget, area);
         }
         else
         {
             RL.ClearBackground(RaylibColors.ToRaylib(background));
         }
 
+        if (partial)
+        {
+            Scissor.Begin(area);
+        }
+
         _scene.Draw(_queue, _static, staticBatches: false);
+        if (partial)
+        {
+            Scissor.End();
+        }
+
         RL.EndTextureMode();
     }
 

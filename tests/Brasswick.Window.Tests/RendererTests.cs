@@ -168,6 +168,46 @@ public sealed class RendererTests
         Assert.True(glow.B > glow.R + 40, $"blue glow beside the wall: {glow}");
     }
 
+    [SkippableTheory]
+    [InlineData(-0.6f, 0f, true)]
+    [InlineData(0.6f, 0f, false)]
+    [InlineData(0.6f, 1.1f, true)]
+    public void A_still_glass_pane_is_cached_while_a_glowing_box_moves_only_where_the_frame_and_its_glow_stay_the_same_as_drawing_everything(float moverZ, float moverX, bool glassCached)
+    {
+        Skip.IfNot(AppProcess.HasDisplay, NO_DISPLAY);
+        using var scene = new WindowScene();
+        MainCamera();
+        scene.World.BloomIntensity = 1f;
+        var wall = new GameObject("Wall").AddComponent<MeshRenderer>();
+        wall.Transform.Position = new Vector3(0f, 0f, 1.5f);
+        wall.Mesh = MeshGenerator.Box(new Vector3(2f, 2f, 0.1f));
+        wall.SharedMaterial = new Material("Wall", MaterialKind.Emissive) { Color = Color.Red };
+        var glass = new GameObject("Glass").AddComponent<MeshRenderer>();
+        glass.Mesh = MeshGenerator.Box(new Vector3(0.8f, 0.8f, 0.05f));
+        glass.SharedMaterial = new Material("Glass", MaterialKind.Emissive) { Color = Color.Blue.WithAlpha(0.5f), Blend = MaterialBlend.Transparent };
+        var mover = new GameObject("Mover");
+        mover.Transform.Position = new Vector3(moverX, 0.2f, moverZ);
+        var box = mover.AddComponent<MeshRenderer>();
+        box.Mesh = MeshGenerator.Box(new Vector3(0.5f, 0.5f, 0.1f));
+        box.SharedMaterial = new Material("Mover", MaterialKind.Emissive) { Color = Color.Green };
+        mover.AddComponent<Shuttle>();
+
+        // An even number of frames apart, the mover is at the same place in both pictures.
+        var cached = scene.Draw((2 * StaticLayer.STABLE_FRAMES) + 6);
+        Assert.Equal(glassCached ? 2 : 1, scene.Backend.LastFrameCachedBatches);
+        scene.Backend.CacheStillBatches = false;
+        var drawn = scene.Draw(2);
+
+        Assert.Equal(0, scene.Backend.LastFrameCachedBatches);
+        for (var y = 0; y < drawn.Height; y++)
+        {
+            for (var x = 0; x < drawn.Width; x++)
+            {
+                Assert.True(cached[x, y] == drawn[x, y], $"({x}, {y}): cached {cached[x, y]}, drawn {drawn[x, y]}");
+            }
+        }
+    }
+
     private static Camera MainCamera()
     {
         var camera = new GameObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG }.AddComponent<Camera>();
@@ -200,6 +240,18 @@ public sealed class RendererTests
             _odd = !_odd;
             _block.SetColor(Shader.BASE_COLOR, new Color(0f, _odd ? 1f : 0.99f, 0f));
             GetComponent<MeshRenderer>()!.SetPropertyBlock(_block);
+        }
+    }
+
+    /// <summary>Moves its object a quarter to the right and back every other frame.</summary>
+    private sealed class Shuttle : Behaviour
+    {
+        private bool _odd;
+
+        protected override void Update()
+        {
+            _odd = !_odd;
+            Transform.Position += new Vector3(_odd ? 0.25f : -0.25f, 0f, 0f);
         }
     }
 

@@ -8,8 +8,8 @@ namespace Brasswick.Engine;
 /// <summary>
 /// Keeps the broad phase's pair set of a Jitter2 world sized for our scenes. Jitter2 2.13.0's narrow phase
 /// walks every slot of that set each step, and the set never has fewer than 16 384 slots: about 9 µs a
-/// step here, most of a headless frame, for the twenty-odd pairs a game holds. Before a step, a set that
-/// holds at most a quarter of <see cref="SLOTS"/> pairs is resized to <see cref="SLOTS"/> through the set's
+/// step here, most of a headless frame, for the ten to a hundred pairs a game holds (101 the most seen in
+/// ten minutes of any mode). Before a step, a set that holds at most a quarter of <see cref="SLOTS"/> pairs is resized to <see cref="SLOTS"/> through the set's
 /// own (private) resize, which rehashes it; a set that fills past half grows back to the library's minimum
 /// by itself, as it always grows (a scene being built does, until the step prunes its static pairs).
 /// </summary>
@@ -20,7 +20,7 @@ namespace Brasswick.Engine;
 /// </remarks>
 internal sealed class JitterPairSet
 {
-    public const int SLOTS = 1024;
+    public const int SLOTS = 512;
 
     public const string PINNED_VERSION = "2.13.0";
 

@@ -25,6 +25,7 @@ namespace Brasswick.Engine;
 public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 {
     private static readonly Func<GameRuntime, PhysicsWorld> _create = static r => new PhysicsWorld(r);
+    private static readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> _proxyPairFilter = AcceptsProxyPair;
     private static int _pairSetWarned;
 
     private readonly GameRuntime _runtime;
@@ -58,6 +59,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         _world.BroadPhaseFilter = new LayerCollisionFilter(this);
         // Rebalancing the tree every step buys nothing for a few moving balls over a static set.
         _world.DynamicTree.EnableAutomaticOptimization = false;
+        _world.DynamicTree.Filter = _proxyPairFilter;
         JitterWarmUp.Run(_world);
         _pairSet = JitterPairSet.For(_world, out var problem);
         if (_pairSet is null && Interlocked.Exchange(ref _pairSetWarned, 1) == 0)
@@ -112,6 +114,15 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 
     /// <summary>The physics world of a runtime, made on first use.</summary>
     public static PhysicsWorld Of(GameRuntime runtime) => runtime.GetOrAddService(_create);
+
+    /// <summary>
+    /// The library's pair filter (no pair of two shapes of one body), asked of every potential pair each step:
+    /// our own shapes are told by their sealed type, one comparison instead of a walk up the shape classes.
+    /// </summary>
+    private static bool AcceptsProxyPair(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
+        a is ColliderShape shapeA && b is ColliderShape shapeB
+            ? !ReferenceEquals(shapeA.RigidBody, shapeB.RigidBody)
+            : World.DefaultDynamicTreeFilter(a, b);
 
     /// <summary>Stops or restores contacts between two layers (in both directions).</summary>
     public void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true)

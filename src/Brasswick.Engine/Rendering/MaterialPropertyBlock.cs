@@ -76,7 +76,11 @@ public sealed class MaterialPropertyBlock
     public void Clear()
     {
         _colorCount = 0;
-        Array.Clear(_arrays, 0, _arrayCount);
+        for (var i = 0; i < _arrayCount; i++)
+        {
+            _arrays[i] = null;
+        }
+
         _arrayCount = 0;
     }
 
@@ -88,21 +92,36 @@ public sealed class MaterialPropertyBlock
             return;
         }
 
-        Clear();
         if (source is null)
         {
+            Clear();
             return;
         }
 
-        for (var i = 0; i < source._colorCount; i++)
+        // The source holds each identifier once: its entries are taken over in its order.
+        var colors = source._colorCount;
+        Grow(ref _colorIds, ref _colors, colors);
+        for (var i = 0; i < colors; i++)
         {
-            SetColor(source._colorIds[i], source._colors[i]);
+            _colorIds[i] = source._colorIds[i];
+            _colors[i] = source._colors[i];
         }
 
-        for (var i = 0; i < source._arrayCount; i++)
+        _colorCount = colors;
+        var arrays = source._arrayCount;
+        Grow(ref _arrayIds, ref _arrays, arrays);
+        for (var i = 0; i < arrays; i++)
         {
-            SetColorArray(source._arrayIds[i], source._arrays[i]!);
+            _arrayIds[i] = source._arrayIds[i];
+            _arrays[i] = source._arrays[i];
         }
+
+        for (var i = arrays; i < _arrayCount; i++)
+        {
+            _arrays[i] = null;
+        }
+
+        _arrayCount = arrays;
     }
 
     private static int IndexOf(int[] ids, int count, int id)

@@ -51,6 +51,12 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>Copies the block's values into this renderer's overrides (null clears them). Colour arrays are kept by reference.</summary>
     public void SetPropertyBlock(MaterialPropertyBlock? block) => _block.CopyFrom(block);
 
+    /// <summary>Sets one colour override, keeping the others: the same as reading the block, setting the colour in it and setting it back.</summary>
+    public void SetPropertyColor(int id, Color value) => _block.SetColor(id, value);
+
+    /// <summary>The renderer's own override of a colour, when it has one.</summary>
+    public bool TryGetPropertyColor(int id, out Color value) => _block.TryGetColor(id, out value);
+
     /// <summary>Copies this renderer's overrides into <paramref name="destination"/>.</summary>
     public void GetPropertyBlock(MaterialPropertyBlock destination)
     {

@@ -5,8 +5,8 @@ namespace Brasswick.Engine;
 
 /// <summary>
 /// Which batches of a frame can come from a cached picture (colour, glow and depth) instead of being
-/// drawn again: opaque ones, and the blended ones from the first on while every opaque one does (they
-/// are drawn in order over everything opaque). A batch that has looked the same for <see cref="STABLE_FRAMES"/> frames — same
+/// drawn again: opaque ones, and blended ones where nothing drawn anew could change what they add (see
+/// <see cref="Update"/>). A batch that has looked the same for <see cref="STABLE_FRAMES"/> frames — same
 /// mesh and mesh version, same material settings, the same instances with the same transforms and
 /// colours, seen through the same view and, when lit, under the same lights — joins the cache; the
 /// cache is redrawn (<see cref="Rebuild"/>) whenever its set of batches grows, and given up
@@ -21,10 +21,19 @@ public sealed class StaticLayer
     /// <summary>Frames a batch must stay unchanged before it joins the cache.</summary>
     public const int STABLE_FRAMES = 10;
 
+    // Screen rectangles are widened by this much (rasterising stays within a triangle's pixels), depth
+    // ranges by this much in normalised depth (rounding of the vertex transform).
+    private const float MARGIN_PIXELS = 2f;
+    private const float DEPTH_MARGIN = 1e-5f;
+    // Pixels around the batches drawn anew that are redrawn with them.
+    private const int AREA_MARGIN = 2;
+
     private Entry[] _previous = new Entry[64];
     private Entry[] _current = new Entry[64];
     private InstanceData[] _previousInstances = new InstanceData[256];
     private InstanceData[] _currentInstances = new InstanceData[256];
+    private ScreenBounds[] _previousBounds = new ScreenBounds[256];
+    private ScreenBounds[] _currentBounds = new ScreenBounds[256];
     private bool[] _isStatic = new bool[64];
     private int _previousCount;
     private int _batchCount;
@@ -32,6 +41,8 @@ public sealed class StaticLayer
     private bool _hasView;
     private bool _wasWhole;
     private SceneLighting _lighting;
+    private PixelRect _lastMovingArea;
+    private bool _lastFromCache;
 
     /// <summary>The cache holds this frame's static batches: start the frame from it.</summary>
     public bool IsValid { get; private set; }
@@ -44,6 +55,19 @@ public sealed class StaticLayer
     /// frame's picture (and anything made from it) is this frame's.
     /// </summary>
     public bool Unchanged { get; private set; }
+
+    /// <summary>
+    /// The pixels the frame's batches drawn anew can touch (with a margin), when the cache is valid; the
+    /// whole picture when it is not.
+    /// </summary>
+    public PixelRect MovingArea { get; private set; }
+
+    /// <summary>
+    /// The pixels where this frame's picture can differ from the last one's: none when it is
+    /// <see cref="Unchanged"/>; the moving areas of both frames while both start from the same cached
+    /// picture (elsewhere both are that picture); else the whole picture.
+    /// </summary>
+    public PixelRect ChangedArea { get; private set; }
 
     /// <summary>Batches of the frame that come from the cache.</summary>
     public int StaticBatches { get; private set; }
@@ -58,10 +82,20 @@ public sealed class StaticLayer
         Unchanged = false;
         _wasWhole = false;
         _hasView = false;
+        _lastFromCache = false;
         _previousCount = 0;
     }
 
-    /// <summary>Compares the frame's queue with the last one and decides what comes from the cache.</summary>
+    /// <summary>
+    /// Compares the frame's queue with the last one and decides what comes from the cache. Opaque
+    /// batches may come from it in any set: the depth test orders them. A blended one is drawn into the
+    /// cache over the cached opaque ones only, before everything drawn anew, so it may come from the
+    /// cache only where that gives the same pixels: each of its instances whose screen rectangle meets
+    /// that of an opaque batch drawn anew lies wholly behind it (which then hides it, in the cache as
+    /// when drawn in order), and none meets that of a blended batch drawn anew before it (blending
+    /// depends on order). A blended batch kept out by this waits <see cref="STABLE_FRAMES"/> frames
+    /// again, so that one passing in front of it does not redraw the cache every frame.
+    /// </summary>
     public void Update(RenderQueue queue, Color background, int width, int height)
     {
         ArgumentNullException.ThrowIfNull(queue);
@@ -78,6 +112,7 @@ public sealed class StaticLayer
         EnsureSize(ref _isStatic, _batchCount);
         EnsureSize(ref _current, _batchCount);
         EnsureSize(ref _currentInstances, instances.Length);
+        EnsureSize(ref _currentBounds, instances.Length);
 
         var lost = !sameView;
         var copied = 0;
@@ -105,6 +140,12 @@ public sealed class StaticLayer
                 && MemoryMarshal.AsBytes(_previousInstances.AsSpan(before.First, before.Count)).SequenceEqual(MemoryMarshal.AsBytes(source));
             entry.StableFrames = unchanged ? before.StableFrames + 1 : 0;
             entry.InCache = unchanged && before.InCache;
+            if (unchanged && before.HasBounds)
+            {
+                _previousBounds.AsSpan(before.First, before.Count).CopyTo(_currentBounds.AsSpan(entry.First));
+                entry.HasBounds = true;
+            }
+
             lost |= before.InCache && !unchanged;
         }
 
@@ -113,25 +154,20 @@ public sealed class StaticLayer
             lost |= _previous[p].InCache && !_previous[p].Matched;
         }
 
-        // Opaque batches may come from the cache in any set (the depth test orders them). Blended ones
-        // are drawn in order over everything opaque, so only a run from the first of them can, and only
-        // while every opaque batch does: nothing may be drawn after them that they would cover.
-        var allOpaqueStill = true;
         for (var b = 0; b < _batchCount; b++)
         {
             ref var entry = ref _current[b];
             entry.Eligible = entry.StableFrames >= STABLE_FRAMES;
-            allOpaqueStill &= entry.Ordinal >= 0 || entry.Eligible;
+            entry.HasUnion = false;
         }
 
-        var run = allOpaqueStill;
         for (var b = 0; b < _batchCount; b++)
         {
             ref var entry = ref _current[b];
-            if (entry.Ordinal >= 0)
+            if (entry.Ordinal >= 0 && entry.Eligible && IsCovered(b))
             {
-                run &= entry.Eligible;
-                entry.Eligible = run;
+                entry.Eligible = false;
+                entry.StableFrames = 0;
             }
 
             lost |= entry.InCache && !entry.Eligible;
@@ -171,9 +207,89 @@ public sealed class StaticLayer
         var whole = IsValid && StaticBatches == _batchCount;
         Unchanged = whole && _wasWhole && !Rebuild;
         _wasWhole = whole;
+        var all = new PixelRect(0, 0, width, height);
+        MovingArea = IsValid ? FindMovingArea() : all;
+        ChangedArea = Unchanged ? PixelRect.Empty : IsValid && !Rebuild && _lastFromCache ? MovingArea.Union(_lastMovingArea) : all;
+        _lastMovingArea = MovingArea;
+        _lastFromCache = IsValid;
         (_previous, _current) = (_current, _previous);
         (_previousInstances, _currentInstances) = (_currentInstances, _previousInstances);
+        (_previousBounds, _currentBounds) = (_currentBounds, _previousBounds);
         _previousCount = _batchCount;
+    }
+
+    /// <summary>The pixels the batches drawn anew (not in the cache) can touch.</summary>
+    private PixelRect FindMovingArea()
+    {
+        var area = PixelRect.Empty;
+        for (var b = 0; b < _batchCount; b++)
+        {
+            if (!_isStatic[b])
+            {
+                area = area.Union(UnionOf(ref _current[b]).ToPixels(_view.Width, _view.Height, AREA_MARGIN));
+            }
+        }
+
+        return area;
+    }
+
+    /// <summary>The union of a batch's instances' screen bounds, found once a frame.</summary>
+    private ScreenBounds UnionOf(ref Entry entry)
+    {
+        if (!entry.HasUnion)
+        {
+            entry.Union = ScreenBounds.Empty;
+            for (var i = 0; i < entry.Count; i++)
+            {
+                entry.Union = entry.Union.Union(ScreenBounds.Of(entry.Mesh, _currentInstances[entry.First + i].Model, _view.ViewProjection));
+            }
+
+            entry.HasUnion = true;
+        }
+
+        return entry.Union;
+    }
+
+    /// <summary>
+    /// Whether blended batch <paramref name="index"/> would look different drawn into the cache: one of
+    /// its instances meets on screen an opaque batch drawn anew without lying wholly behind it, or a
+    /// blended one drawn anew before it.
+    /// </summary>
+    private bool IsCovered(int index)
+    {
+        ref var entry = ref _current[index];
+        if (!entry.HasBounds)
+        {
+            for (var i = 0; i < entry.Count; i++)
+            {
+                _currentBounds[entry.First + i] = ScreenBounds.Of(entry.Mesh, _currentInstances[entry.First + i].Model, _view.ViewProjection);
+            }
+
+            entry.HasBounds = true;
+        }
+
+        for (var o = 0; o < _batchCount; o++)
+        {
+            ref var other = ref _current[o];
+            var opaque = other.Ordinal < 0;
+            if (other.Eligible || (!opaque && other.Ordinal >= entry.Ordinal))
+            {
+                continue;
+            }
+
+            var union = UnionOf(ref other);
+            var margin = new Vector2(MARGIN_PIXELS * 2f / _view.Width, MARGIN_PIXELS * 2f / _view.Height);
+            for (var i = 0; i < entry.Count; i++)
+            {
+                ref var bounds = ref _currentBounds[entry.First + i];
+                if (bounds.Meets(union, margin) && (!opaque || bounds.MinDepth <= union.MaxDepth + DEPTH_MARGIN))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
     }
 
     /// <summary>
@@ -228,6 +344,11 @@ public sealed class StaticLayer
         public bool Eligible;
         public bool InCache;
         public bool Matched;
+        // The instances' screen bounds are in the frame's bounds array (from the same place as its instances).
+        public bool HasBounds;
+        // The union of the instances' screen bounds, for a batch drawn anew.
+        public bool HasUnion;
+        public ScreenBounds Union;
 
         public Entry(DrawBatch batch, int first, int ordinal)
         {

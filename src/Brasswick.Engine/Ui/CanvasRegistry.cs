@@ -7,7 +7,9 @@ namespace Brasswick.Engine;
 /// <summary>
 /// The enabled canvases of a runtime in drawing order, and the frame's layout of their graphics: one
 /// pass lays out every rect transform, multiplies the canvas groups down and lists the graphics in
-/// drawing order, which both drawing and pointer hit tests read.
+/// drawing order, which both drawing and pointer hit tests read. A frame's UI events without a touch only
+/// place the rect transforms (<see cref="UpdatePlacement"/>); the list is made again when it is next read,
+/// so a frame nobody reads it in (no touch, nothing drawn) does not list the graphics.
 /// </summary>
 public sealed class CanvasRegistry
 {
@@ -18,6 +20,7 @@ public sealed class CanvasRegistry
     private readonly List<UiDrawItem> _items = new(256);
     private long _sequence;
     private bool _sorted = true;
+    private bool _listed;
 
     private CanvasRegistry()
     {
@@ -33,11 +36,31 @@ public sealed class CanvasRegistry
 
     internal static CanvasRegistry Create() => new();
 
-    /// <summary>The graphics of the last <see cref="UpdateLayout"/>, bottom first.</summary>
-    public ReadOnlySpan<UiDrawItem> DrawItems => CollectionsMarshal.AsSpan(_items);
+    /// <summary>The graphics of the last <see cref="UpdateLayout"/>, bottom first; listed again first when only a placement came since.</summary>
+    public ReadOnlySpan<UiDrawItem> DrawItems
+    {
+        get
+        {
+            EnsureListed();
+            return CollectionsMarshal.AsSpan(_items);
+        }
+    }
 
     /// <summary>Lays out every enabled root canvas and lists its visible graphics in drawing order.</summary>
     public void UpdateLayout()
+    {
+        LayOut(list: true);
+        _listed = true;
+    }
+
+    /// <summary>Places every rect transform of the enabled root canvases as <see cref="UpdateLayout"/> does, without listing the graphics: the next reader lists them.</summary>
+    public void UpdatePlacement()
+    {
+        LayOut(list: false);
+        _listed = false;
+    }
+
+    private void LayOut(bool list)
     {
         EnsureSorted();
         _items.Clear();
@@ -54,16 +77,25 @@ public sealed class CanvasRegistry
                 continue;
             }
 
-            Visit(canvas.Transform, canvas, in worldToCanvas, canvas.Size, _half, 1f, true, isRoot: true);
+            Visit(canvas.Transform, canvas, in worldToCanvas, canvas.Size, _half, 1f, true, isRoot: true, list);
+        }
+    }
+
+    private void EnsureListed()
+    {
+        if (!_listed)
+        {
+            UpdateLayout();
         }
     }
 
     /// <summary>
-    /// The topmost raycast target under a point of the game view (pixels, y down) in the last layout:
-    /// the object of the first graphic from the top whose rectangle holds the point.
+    /// The topmost raycast target under a point of the game view (pixels, y down) in the layout (see
+    /// <see cref="DrawItems"/>): the object of the first graphic from the top whose rectangle holds the point.
     /// </summary>
     public GameObject? Raycast(Vector2 viewPixel)
     {
+        EnsureListed();
         Canvas? canvas = null;
         var canvasPoint = Vector2.Zero;
         for (var i = _items.Count - 1; i >= 0; i--)
@@ -136,7 +168,7 @@ public sealed class CanvasRegistry
         return order != 0 ? order : a.EnableSequence.CompareTo(b.EnableSequence);
     }
 
-    private void Visit(Transform transform, Canvas canvas, in Matrix4x4 worldToCanvas, Vector2 parentSize, Vector2 parentPivot, float alpha, bool blocks, bool isRoot)
+    private void Visit(Transform transform, Canvas canvas, in Matrix4x4 worldToCanvas, Vector2 parentSize, Vector2 parentPivot, float alpha, bool blocks, bool isRoot, bool list)
     {
         var go = transform.GameObject;
         if (!go.ActiveInHierarchy || go.IsDestroyed)
@@ -154,6 +186,10 @@ public sealed class CanvasRegistry
             if (component is RectTransform rectTransform)
             {
                 rect ??= rectTransform;
+            }
+            else if (!list)
+            {
+                continue;
             }
             else if (component is CanvasGroup group)
             {
@@ -189,7 +225,7 @@ public sealed class CanvasRegistry
 
         var graphicsListed = false;
         var localToCanvas = Matrix4x4.Identity;
-        for (var i = firstGraphic; i < components.Count; i++)
+        for (var i = list ? firstGraphic : components.Count; i < components.Count; i++)
         {
             if (!components[i].IsGraphic || Unsafe.As<Graphic>(components[i]) is not { Enabled: true, IsDestroyed: false } graphic)
             {
@@ -216,7 +252,7 @@ public sealed class CanvasRegistry
         var children = transform.ChildList;
         for (var i = 0; i < children.Count; i++)
         {
-            Visit(children[i], canvas, in worldToCanvas, size, pivot, alpha, blocks, isRoot: false);
+            Visit(children[i], canvas, in worldToCanvas, size, pivot, alpha, blocks, isRoot: false, list);
         }
     }
 }

@@ -15,6 +15,8 @@ public sealed class UiEventSystem : IFrameSystem
     private readonly PointerEventData _data = new();
     private GameObject? _pressTarget;
     private GameObject? _clickTarget;
+    private GameObject? _hoverTarget;
+    private bool _hoverFound;
 
     internal UiEventSystem(GameRuntime runtime, CanvasRegistry canvases)
     {
@@ -30,22 +32,41 @@ public sealed class UiEventSystem : IFrameSystem
         return runtime.GetService<UiEventSystem>()!;
     }
 
-    /// <summary>The topmost raycast target under the pointer at this frame's UI events, or null.</summary>
-    public GameObject? HoverTarget { get; private set; }
+    /// <summary>The topmost raycast target under the pointer's position at this frame's UI events, or null (looked up when first asked).</summary>
+    public GameObject? HoverTarget
+    {
+        get
+        {
+            if (!_hoverFound)
+            {
+                _hoverTarget = _canvases.Raycast(_data.Position);
+                _hoverFound = true;
+            }
+
+            return _hoverTarget;
+        }
+    }
 
     /// <summary>
-    /// A raycast target lies under the pointer's current position (in the last layout): the UI, not
-    /// the scene, takes a touch there. Valid in Update, before this frame's UI events run.
+    /// A raycast target lies under the pointer's current position (in the layout): the UI, not the
+    /// scene, takes a touch there. Valid in Update, before this frame's UI events run.
     /// </summary>
     public bool IsPointerOverUi => _canvases.Raycast(_runtime.Pointer.Position) is not null;
 
     public void FrameUpdate()
     {
-        _canvases.UpdateLayout();
         var pointer = _runtime.Pointer;
+        _data.Position = pointer.Position;
+        _hoverFound = false;
+        if (!pointer.Pressed && !pointer.Released)
+        {
+            // Most frames have no touch: the graphics are listed when a hit test or the drawing reads them.
+            _canvases.UpdatePlacement();
+            return;
+        }
+
+        _canvases.UpdateLayout();
         var position = pointer.Position;
-        HoverTarget = _canvases.Raycast(position);
-        _data.Position = position;
         _data.RaycastTarget = HoverTarget;
 
         // A release and a new press seen in one frame: the old touch ends before the new one starts.

@@ -8,21 +8,16 @@ namespace Brasswick;
 /// </summary>
 public static class RendererColors
 {
-    private static readonly MaterialPropertyBlock _scratch = new();
-
     public static void Set(MeshRenderer renderer, int propertyId, Color color)
     {
         ArgumentNullException.ThrowIfNull(renderer);
-        renderer.GetPropertyBlock(_scratch);
-        _scratch.SetColor(propertyId, color);
-        renderer.SetPropertyBlock(_scratch);
+        renderer.SetPropertyColor(propertyId, color);
     }
 
     /// <summary>The colour the renderer shows under the property: its own override, else its material's.</summary>
     public static Color Get(MeshRenderer renderer, int propertyId)
     {
         ArgumentNullException.ThrowIfNull(renderer);
-        renderer.GetPropertyBlock(_scratch);
-        return _scratch.TryGetColor(propertyId, out var color) ? color : renderer.SharedMaterial?.GetColor(propertyId) ?? Color.Clear;
+        return renderer.TryGetPropertyColor(propertyId, out var color) ? color : renderer.SharedMaterial?.GetColor(propertyId) ?? Color.Clear;
     }
 }

@@ -53,6 +53,7 @@ public sealed class AutoplayBot : Behaviour, IPointerDevice
     private ArenaSet? _set;
     private float _nextGestureTime;
     private float _nextRescanTime;
+    private int _scannedRoster = -1;
 
     /// <summary>The scripted pointer the bot plays through.</summary>
     public VirtualPointer Pointer => _pointer;
@@ -171,8 +172,15 @@ public sealed class AutoplayBot : Behaviour, IPointerDevice
         if (Time.GameTime >= _nextRescanTime)
         {
             _nextRescanTime = Time.GameTime + RESCAN_INTERVAL;
-            // Refilled in place: a bot that waits for a ball for hours allocates nothing while it waits.
-            FindObjectsOfType(_balls);
+            // The scene is searched again only when a ball came or went since (the known ones may just be in
+            // the air); refilled in place: a bot that waits for a ball for hours allocates nothing while it waits.
+            var roster = BallRoster.Of(GameRuntime.Current).Version;
+            if (roster != _scannedRoster)
+            {
+                _scannedRoster = roster;
+                FindObjectsOfType(_balls);
+            }
+
             return Pick();
         }
 

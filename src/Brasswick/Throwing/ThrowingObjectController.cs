@@ -128,6 +128,7 @@ public sealed class ThrowingObjectController : Behaviour
 
     protected override void OnEnable()
     {
+        BallRoster.Of(GameRuntime.Current).Changed();
         _subscriptions
             .Add(_ballSizeEventChannel.OnBallSizeEvent, OnBallSizeEvent)
             .Add(_fireBallsEventChannel.OnEventRaised, OnFireBall)
@@ -137,6 +138,7 @@ public sealed class ThrowingObjectController : Behaviour
     protected override void OnDisable()
     {
         _subscriptions.Clear();
+        BallRoster.Of(GameRuntime.Current).Changed();
     }
 
     protected override void OnCollisionEnter(Collision collision)

@@ -70,6 +70,26 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
+    public void OverlappingCollidersOfOneBodyDoNotTouchEachOther()
+    {
+        using var host = new TestHost();
+        var ball = PhysicsFixture.Ball(new Vector3(0f, 10f, 0f));
+        ball.LinearDamping = 0f;
+        var half = new GameObject("Half");
+        half.Transform.SetParent(ball.Transform, worldPositionStays: false);
+        half.Transform.LocalPosition = new Vector3(0.05f, 0f, 0f);
+        half.AddComponent<SphereCollider>().Radius = PhysicsFixture.BALL_RADIUS;
+        var contacts = PhysicsFixture.Record(ball);
+
+        host.Steps(10);
+
+        Assert.Empty(contacts.Calls);
+        Assert.Equal(-9.81f * 0.1f, ball.Velocity.Y, 3);
+        Assert.Equal(0f, ball.Velocity.X, 4);
+        Assert.Equal(0f, ball.AngularVelocity.Length(), 4);
+    }
+
+    [Fact]
     public void ChangingGravityWakesAndMovesARestingBall()
     {
         using var host = new TestHost();

@@ -28,10 +28,10 @@ public sealed class StaticLayerTests : IDisposable
     }
 
     [Fact]
-    public void Unchanged_opaque_batches_join_after_the_stable_frames_with_one_redraw_and_blended_ones_only_once_nothing_opaque_moves()
+    public void Unchanged_opaque_batches_join_after_the_stable_frames_with_one_redraw_and_a_blended_one_in_front_of_a_mover_only_once_it_is_still()
     {
         var moving = Renderer("Ball", new Material("Ball"), new Vector3(-1f, 0f, 0f));
-        var glass = Renderer("Glass", new Material("Glass") { Blend = MaterialBlend.Transparent }, new Vector3(0f, -1f, 0f));
+        var glass = Renderer("Glass", new Material("Glass") { Blend = MaterialBlend.Transparent }, new Vector3(-1f, 0f, -1.5f));
 
         // The first frame has nothing to compare with; then STABLE_FRAMES unchanged ones.
         var rebuilds = 0;
@@ -111,6 +111,115 @@ public sealed class StaticLayerTests : IDisposable
 
         StableFrames();
         Assert.True(IsStatic(_wall) && IsStatic(_sign), $"both cached again after {change}");
+    }
+
+    [Theory]
+    [InlineData("ball in front", true)]
+    [InlineData("ball beside", true)]
+    [InlineData("ball behind", false)]
+    [InlineData("ball sharing some of its depth", false)]
+    [InlineData("ball reaching behind the camera", false)]
+    [InlineData("pane drawn before it, beside", true)]
+    [InlineData("pane drawn before it, over it", false)]
+    public void A_still_blended_batch_stays_cached_while_something_moves_only_where_drawing_it_first_gives_the_same_pixels(string mover, bool cached)
+    {
+        // The glass is a 1 × 1 × 1 box at the origin, the camera 10 in front of it.
+        var glass = Renderer("Glass", new Material("Glass") { Blend = MaterialBlend.Transparent }, Vector3.Zero);
+        var (material, position, size) = mover switch
+        {
+            "ball in front" => (new Material("Ball"), new Vector3(0f, 0f, -1.2f), 1f),
+            "ball beside" => (new Material("Ball"), new Vector3(1.2f, 0f, -3f), 1f),
+            "ball behind" => (new Material("Ball"), new Vector3(0.3f, 0f, 1.5f), 1f),
+            "ball sharing some of its depth" => (new Material("Ball"), new Vector3(0.3f, 0f, -0.9f), 1f),
+            "ball reaching behind the camera" => (new Material("Ball"), new Vector3(0f, 0f, -10f), 1f),
+            // Blended batches are drawn far to near: these come before the glass.
+            "pane drawn before it, beside" => (new Material("Pane") { Blend = MaterialBlend.Transparent }, new Vector3(-1.5f, 0f, 3f), 1f),
+            "pane drawn before it, over it" => (new Material("Pane") { Blend = MaterialBlend.Additive }, new Vector3(0f, 0f, 3f), 3f),
+            _ => throw new ArgumentOutOfRangeException(nameof(mover), mover, "no such mover"),
+        };
+        var moving = Renderer("Mover", material, position, MeshGenerator.Box(new Vector3(size)));
+
+        var rebuilds = 0;
+        for (var frame = 0; frame < 3 * StaticLayer.STABLE_FRAMES; frame++)
+        {
+            moving.Transform.Position += new Vector3(0f, (frame % 2 == 0 ? 1e-4f : -1e-4f), 0f);
+            Frame();
+            rebuilds += _layer.Rebuild ? 1 : 0;
+        }
+
+        Assert.False(IsStatic(moving));
+        Assert.True(IsStatic(_wall));
+        Assert.Equal(cached, IsStatic(glass));
+        Assert.Equal(1, rebuilds);
+    }
+
+    [Fact]
+    public void A_blended_batch_something_passed_in_front_of_waits_the_stable_frames_again_with_one_redraw_each_way()
+    {
+        var glass = Renderer("Glass", new Material("Glass") { Blend = MaterialBlend.Transparent }, Vector3.Zero);
+        var ball = Renderer("Ball", new Material("Ball"), new Vector3(3f, 0f, 1.5f));
+        for (var frame = 0; frame < 2 * StaticLayer.STABLE_FRAMES; frame++)
+        {
+            ball.Transform.Position += new Vector3(0f, 1e-4f, 0f);
+            Frame();
+        }
+
+        Assert.True(IsStatic(glass));
+
+        // Behind the glass for one frame: it leaves, and the cache is redrawn without it that frame.
+        ball.Transform.Position = new Vector3(0f, 0f, 1.5f);
+        Frame();
+        Assert.False(IsStatic(glass));
+        Assert.True(_layer.Rebuild && _layer.IsValid);
+
+        ball.Transform.Position = new Vector3(3f, 0f, 1.5f);
+        var rebuilds = 0;
+        for (var frame = 0; frame < StaticLayer.STABLE_FRAMES; frame++)
+        {
+            ball.Transform.Position += new Vector3(0f, 1e-4f, 0f);
+            Frame();
+            Assert.Equal(frame == StaticLayer.STABLE_FRAMES - 1, IsStatic(glass));
+            rebuilds += _layer.Rebuild ? 1 : 0;
+        }
+
+        Assert.Equal(1, rebuilds);
+    }
+
+    [Fact]
+    public void The_changed_area_is_where_the_movers_are_and_were_the_last_frame_and_the_whole_picture_when_the_cache_is_redrawn()
+    {
+        var ball = Renderer("Ball", new Material("Ball"), new Vector3(-3f, 0f, 0f));
+        for (var frame = 0; frame < 2 * StaticLayer.STABLE_FRAMES; frame++)
+        {
+            ball.Transform.Position += new Vector3(0f, frame % 2 == 0 ? 1e-4f : -1e-4f, 0f);
+            Frame();
+        }
+
+        var here = _layer.MovingArea;
+        Assert.True(_layer.IsValid && !_layer.Rebuild && !here.IsEmpty);
+        Assert.True(here.Width < 200 && here.X + here.Width < 270, $"the ball's pixels on the left: {here}");
+
+        ball.Transform.Position = new Vector3(3f, 0f, 0f);
+        Frame();
+        var there = _layer.MovingArea;
+        Assert.True(there.X > here.X + here.Width, $"the ball's pixels on the right: {there}");
+        Assert.Equal(here.Union(there), _layer.ChangedArea);
+
+        // Still: it joins the cache, which is redrawn, so the whole picture changes once, then nothing.
+        var whole = new PixelRect(0, 0, 540, _height);
+        for (var frame = 0; frame <= StaticLayer.STABLE_FRAMES && !_layer.Rebuild; frame++)
+        {
+            Frame();
+        }
+
+        Assert.Equal(whole, _layer.ChangedArea);
+        Assert.True(_layer.MovingArea.IsEmpty);
+        Frame();
+        Assert.True(_layer.Unchanged && _layer.ChangedArea.IsEmpty);
+
+        _layer.Invalidate();
+        Frame();
+        Assert.Equal(whole, _layer.ChangedArea);
     }
 
     [Fact]

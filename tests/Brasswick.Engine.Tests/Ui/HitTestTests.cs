@@ -61,6 +61,34 @@ public sealed class HitTestTests
     }
 
     [Fact]
+    public void Frames_without_a_touch_still_place_the_ui_and_the_next_hit_test_sees_where_it_moved()
+    {
+        using var host = new TestHost();
+        var canvas = UiFixture.Canvas();
+        var panel = UiFixture.Element(canvas, "Panel", new Vector2(0, 300), new Vector2(600, 400), image: false);
+        var button = UiFixture.Element(panel, "Button", Vector2.Zero, new Vector2(100, 100));
+        button.AnchorMin = button.AnchorMax = new Vector2(1, 1);
+        button.GameObject.AddComponent<ClickRecorder>();
+        var events = UiEventSystem.For(host.Runtime);
+        host.Pointer.MoveTo(View(290, 490));
+        host.Step();
+        Assert.True(events.IsPointerOverUi);
+
+        // The panel widens and moves its corner button away from the pointer over frames without a touch.
+        panel.SizeDelta = new Vector2(800, 400);
+        host.Step(3);
+        Assert.Equal(new Vector3(400, 200, 0), button.Transform.LocalPosition);
+        Assert.False(events.IsPointerOverUi);
+        host.Pointer.MoveTo(View(390, 490));
+        host.Step();
+        Assert.True(events.IsPointerOverUi);
+        Assert.Same(button.GameObject, events.HoverTarget);
+
+        host.Tap(View(390, 490));
+        Assert.Equal(["Button.Click"], host.TakeCalls());
+    }
+
+    [Fact]
     public void Later_siblings_and_higher_sorting_orders_are_on_top()
     {
         using var host = new TestHost();
