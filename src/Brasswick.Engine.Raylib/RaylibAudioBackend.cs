@@ -60,8 +60,9 @@ public sealed class RaylibAudioBackend : IAudioBackend
         else
         {
             var wave = RL.LoadWave(fullPath);
-            if (!RL.IsWaveValid(wave))
+            if (!RL.IsWaveValid(wave) || wave.SampleCount == 0)
             {
+                RL.UnloadWave(wave);
                 return Refuse(name);
             }
 

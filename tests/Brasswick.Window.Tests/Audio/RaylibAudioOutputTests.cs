@@ -120,6 +120,38 @@ public sealed class RaylibAudioOutputTests
     }
 
     [SkippableFact]
+    public void A_wave_without_samples_warns_and_a_looped_play_of_it_stays_silent()
+    {
+        Skip.IfNot(AppProcess.HasDisplay, "No display: run the window tests under xvfb-run (see README).");
+        Skip.IfNot(AlsaCapture.IsAvailable, "No ALSA library (libasound2) to capture the sound output with.");
+
+        var content = Directory.CreateTempSubdirectory("brasswick-audio-");
+        try
+        {
+            // A well-formed header of 16-bit mono 44.1 kHz with an empty data chunk.
+            File.WriteAllBytes(Path.Combine(content.FullName, "empty.wav"), Convert.FromHexString(
+                "524946462400000057415645666D7420100000000100010044AC000088580100020010006461746100000000"));
+            using var capture = AlsaCapture.Start();
+            using var host = new TestHost(contentRoot: content.FullName);
+            var backend = new RaylibAudioBackend();
+            using var audio = AudioSystem.Install(host.Runtime, backend);
+            Assert.True(backend.IsDeviceReady, "the ALSA file device opens");
+            var source = new GameObject("Empty").AddComponent<AudioSource>();
+            source.Clip = audio.LoadClip("empty.wav");
+            source.Loop = true;
+            source.Play();
+
+            host.RunSeconds(0.2);
+
+            Assert.Single(host.LogSink.Entries, e => e.Level == LogLevel.WARNING && e.Message.Contains("could not be decoded", StringComparison.Ordinal));
+        }
+        finally
+        {
+            content.Delete(recursive: true);
+        }
+    }
+
+    [SkippableFact]
     public void Without_a_device_it_warns_once_and_voices_still_play_out_in_time()
     {
         Skip.IfNot(AppProcess.HasDisplay, "No display: run the window tests under xvfb-run (see README).");
