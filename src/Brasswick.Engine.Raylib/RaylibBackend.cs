@@ -9,7 +9,8 @@ namespace Brasswick.Engine.Raylib;
 /// The desktop window: a resizable portrait window with the reference canvas letterboxed into it.
 /// Each frame the runtime's <see cref="RenderWorld"/> is drawn from <see cref="Camera.Main"/> into a
 /// scene texture — started from a cached picture of the batches that have not changed for a while
-/// (<see cref="StaticLayer"/>), so only the others are drawn again — given its glow and composed with it straight into the window's letterbox, then
+/// (<see cref="StaticLayer"/>), so only the others are drawn again, and only where the picture can
+/// differ from the last frame's — given its glow and composed with it straight into the window's letterbox, then
 /// overlaid with the UI layer. A screenshot composes the last frame once more into a texture of the
 /// canvas's size. Without a camera the frame is a dark colour under the overlays. Mouse (left button) or the first touch
 /// is the primary pointer; the mouse wheel and a few keys (arrows, Escape, Enter, Space) are read too.
@@ -209,8 +210,9 @@ public sealed class RaylibBackend : IPlatformBackend, IFrameRenderer, IPointerDe
 
     /// <summary>
     /// Draws the frame's 3D scene into the scene target: the batches that come from the static
-    /// layer are copied from its picture (redrawn there first when it changed), the others drawn over.
-    /// When the whole frame is the unchanged cached picture, the scene target still holds it.
+    /// layer are copied from its picture (redrawn there first when it changed), the others drawn over;
+    /// while the cache stays valid, both only within the layer's changed area (the scene target keeps
+    /// the last frame elsewhere). When the whole frame is the unchanged cached picture, the scene target still holds it.
     /// </summary>
     private void DrawScene(RenderWorld world, Camera camera)
     {

@@ -169,10 +169,11 @@ public sealed class RendererTests
     }
 
     [SkippableTheory]
-    [InlineData(-0.6f, 0f, true)]
-    [InlineData(0.6f, 0f, false)]
-    [InlineData(0.6f, 1.1f, true)]
-    public void A_still_glass_pane_is_cached_while_a_glowing_box_moves_only_where_the_frame_and_its_glow_stay_the_same_as_drawing_everything(float moverZ, float moverX, bool glassCached)
+    [InlineData(-0.6f, 0f, false, true)]
+    [InlineData(0.6f, 0f, false, false)]
+    [InlineData(0.6f, 1.1f, false, true)]
+    [InlineData(0.6f, 0f, true, true)]
+    public void A_still_glass_pane_is_cached_while_a_glowing_box_moves_only_where_the_frame_and_its_glow_stay_the_same_as_drawing_everything(float moverZ, float moverX, bool additive, bool glassCached)
     {
         Skip.IfNot(AppProcess.HasDisplay, NO_DISPLAY);
         using var scene = new WindowScene();
@@ -184,12 +185,15 @@ public sealed class RendererTests
         wall.SharedMaterial = new Material("Wall", MaterialKind.Emissive) { Color = Color.Red };
         var glass = new GameObject("Glass").AddComponent<MeshRenderer>();
         glass.Mesh = MeshGenerator.Box(new Vector3(0.8f, 0.8f, 0.05f));
-        glass.SharedMaterial = new Material("Glass", MaterialKind.Emissive) { Color = Color.Blue.WithAlpha(0.5f), Blend = MaterialBlend.Transparent };
+        // Additive ones commute: a light moving behind an additive pane (drawn before it) leaves it cached.
+        glass.SharedMaterial = new Material("Glass", MaterialKind.Emissive) { Color = Color.Blue.WithAlpha(0.5f), Blend = additive ? MaterialBlend.Additive : MaterialBlend.Transparent };
         var mover = new GameObject("Mover");
         mover.Transform.Position = new Vector3(moverX, 0.2f, moverZ);
         var box = mover.AddComponent<MeshRenderer>();
         box.Mesh = MeshGenerator.Box(new Vector3(0.5f, 0.5f, 0.1f));
-        box.SharedMaterial = new Material("Mover", MaterialKind.Emissive) { Color = Color.Green };
+        box.SharedMaterial = additive
+            ? new Material("Mover", MaterialKind.Emissive) { Color = new Color(0f, 1f, 1f, 0.5f), Blend = MaterialBlend.Additive }
+            : new Material("Mover", MaterialKind.Emissive) { Color = Color.Green };
         mover.AddComponent<Shuttle>();
 
         // An even number of frames apart, the mover is at the same place in both pictures.

@@ -93,7 +93,7 @@ public sealed class StaticLayer
     /// cache only where that gives the same pixels: each of its instances whose screen rectangle meets
     /// that of an opaque batch drawn anew lies wholly behind it (which then hides it, in the cache as
     /// when drawn in order), and none meets that of a blended batch drawn anew before it (blending
-    /// depends on order). A blended batch kept out by this waits <see cref="STABLE_FRAMES"/> frames
+    /// depends on order), unless both are additive. A blended batch kept out by this waits <see cref="STABLE_FRAMES"/> frames
     /// again, so that one passing in front of it does not redraw the cache every frame.
     /// </summary>
     public void Update(RenderQueue queue, Color background, int width, int height)
@@ -253,7 +253,7 @@ public sealed class StaticLayer
     /// <summary>
     /// Whether blended batch <paramref name="index"/> would look different drawn into the cache: one of
     /// its instances meets on screen an opaque batch drawn anew without lying wholly behind it, or a
-    /// blended one drawn anew before it.
+    /// blended one drawn anew before it that it does not commute with.
     /// </summary>
     private bool IsCovered(int index)
     {
@@ -272,7 +272,9 @@ public sealed class StaticLayer
         {
             ref var other = ref _current[o];
             var opaque = other.Ordinal < 0;
-            if (other.Eligible || (!opaque && other.Ordinal >= entry.Ordinal))
+            // Additive draws commute (saturating sums of terms each fragment makes on its own).
+            var commute = entry.State.Blend == MaterialBlend.Additive && other.State.Blend == MaterialBlend.Additive;
+            if (other.Eligible || (!opaque && (other.Ordinal >= entry.Ordinal || commute)))
             {
                 continue;
             }

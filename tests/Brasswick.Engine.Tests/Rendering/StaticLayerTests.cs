@@ -121,10 +121,12 @@ public sealed class StaticLayerTests : IDisposable
     [InlineData("ball reaching behind the camera", false)]
     [InlineData("pane drawn before it, beside", true)]
     [InlineData("pane drawn before it, over it", false)]
+    [InlineData("light drawn before an additive one, over it", true)]
     public void A_still_blended_batch_stays_cached_while_something_moves_only_where_drawing_it_first_gives_the_same_pixels(string mover, bool cached)
     {
         // The glass is a 1 × 1 × 1 box at the origin, the camera 10 in front of it.
-        var glass = Renderer("Glass", new Material("Glass") { Blend = MaterialBlend.Transparent }, Vector3.Zero);
+        var blend = mover.StartsWith("light", StringComparison.Ordinal) ? MaterialBlend.Additive : MaterialBlend.Transparent;
+        var glass = Renderer("Glass", new Material("Glass") { Blend = blend }, Vector3.Zero);
         var (material, position, size) = mover switch
         {
             "ball in front" => (new Material("Ball"), new Vector3(0f, 0f, -1.2f), 1f),
@@ -135,6 +137,7 @@ public sealed class StaticLayerTests : IDisposable
             // Blended batches are drawn far to near: these come before the glass.
             "pane drawn before it, beside" => (new Material("Pane") { Blend = MaterialBlend.Transparent }, new Vector3(-1.5f, 0f, 3f), 1f),
             "pane drawn before it, over it" => (new Material("Pane") { Blend = MaterialBlend.Additive }, new Vector3(0f, 0f, 3f), 3f),
+            "light drawn before an additive one, over it" => (new Material("Light") { Blend = MaterialBlend.Additive }, new Vector3(0f, 0f, 3f), 3f),
             _ => throw new ArgumentOutOfRangeException(nameof(mover), mover, "no such mover"),
         };
         var moving = Renderer("Mover", material, position, MeshGenerator.Box(new Vector3(size)));
