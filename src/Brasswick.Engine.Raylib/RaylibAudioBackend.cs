@@ -4,21 +4,22 @@ using RL = Raylib_cs.Raylib;
 namespace Brasswick.Engine.Raylib;
 
 /// <summary>
-/// Sound through raylib's audio device. Each clip is loaded once; overlapping plays of a clip use
-/// aliases of its sound (a few per clip, made as needed); streamed clips and looped plays use music
-/// streams, refilled once a frame. Without a ready device (no sound card, no ALSA configuration)
+/// Sound through raylib's audio device. Each clip is loaded once, its samples kept in the file's own
+/// format; its plays go through <see cref="SoundFeed"/>s (a few per clip, made as needed, so plays
+/// overlap), streamed clips through music streams decoding the file; both are refilled once a frame. Without a ready device (no sound card, no ALSA configuration)
 /// it warns once and plays nothing: raylib crashes on some calls without a device, so every call is
 /// guarded. Times and ends of voices are kept by <see cref="AudioSystem"/>, not read from the device.
 /// </summary>
 public sealed class RaylibAudioBackend : IAudioBackend
 {
-    private const int MAX_SOUNDS_PER_CLIP = 16;
+    private const int MAX_FEEDS_PER_CLIP = 16;
     private const int MAX_STREAMS_PER_CLIP = 4;
 
     private readonly List<ClipData> _clips = new();
     private readonly Dictionary<int, DeviceVoice> _voices = new();
     private readonly List<DeviceVoice> _active = new();
     private readonly Stack<DeviceVoice> _freeVoices = new();
+    private readonly List<SoundFeed> _running = new();
     private GameRuntime? _runtime;
     private bool _ready;
 
@@ -58,13 +59,14 @@ public sealed class RaylibAudioBackend : IAudioBackend
         }
         else
         {
-            var sound = RL.LoadSound(fullPath);
-            if (!RL.IsSoundValid(sound))
+            var wave = RL.LoadWave(fullPath);
+            if (!RL.IsWaveValid(wave) || wave.SampleCount == 0)
             {
+                RL.UnloadWave(wave);
                 return Refuse(name);
             }
 
-            clip.Sounds.Add(new SoundSlot(sound, isAlias: false));
+            clip.Wave = wave;
         }
 
         _clips.Add(clip);
@@ -79,22 +81,30 @@ public sealed class RaylibAudioBackend : IAudioBackend
         }
 
         var data = _clips[clip.Handle - 1];
+        var stream = data.IsStreamed ? TakeStream(data, voice) : null;
+        var feed = data.IsStreamed ? null : TakeFeed(data, voice);
+        if (stream is null && feed is null)
+        {
+            return;
+        }
+
         var device = _freeVoices.Count > 0 ? _freeVoices.Pop() : new DeviceVoice();
         device.Id = voice;
         device.Paused = false;
-        device.Stream = data.IsStreamed || settings.Loop ? TakeStream(data, voice) : null;
-        device.Sound = device.Stream is null ? TakeSound(data, voice) : null;
+        device.Stream = stream;
+        device.Feed = feed;
         _voices[voice] = device;
         _active.Add(device);
         Apply(device, settings);
-        if (device.Stream is { } stream)
+        if (stream is not null)
         {
             RL.PlayMusicStream(stream.Music);
             RL.UpdateMusicStream(stream.Music);
         }
         else
         {
-            RL.PlaySound(device.Sound!.Sound);
+            feed!.Start();
+            _running.Add(feed);
         }
     }
 
@@ -103,6 +113,12 @@ public sealed class RaylibAudioBackend : IAudioBackend
         if (_voices.TryGetValue(voice, out var device))
         {
             Apply(device, settings);
+            // A voice switched to looping after the device had played its clip out starts again.
+            if (device.Feed is { IsRunning: false } feed && settings.Loop)
+            {
+                feed.Start();
+                _running.Add(feed);
+            }
         }
     }
 
@@ -120,7 +136,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
         }
         else
         {
-            RL.PauseSound(device.Sound!.Sound);
+            device.Feed!.Pause();
         }
     }
 
@@ -138,32 +154,31 @@ public sealed class RaylibAudioBackend : IAudioBackend
         }
         else
         {
-            RL.ResumeSound(device.Sound!.Sound);
+            device.Feed!.Resume();
         }
     }
 
     public void Stop(int voice) => End(voice, cut: true);
 
-    // A sound's last samples may still be in the device's buffer: it is left to play out.
+    // A feed's last samples may still be queued for the device: it is left to play out.
     public void Finish(int voice) => End(voice, cut: false);
 
     public void Update()
     {
         foreach (var device in _active)
         {
-            if (device.Paused)
-            {
-                continue;
-            }
-
-            if (device.Stream is { } stream)
+            if (!device.Paused && device.Stream is { } stream)
             {
                 RL.UpdateMusicStream(stream.Music);
             }
-            else if (device.Loop && !RL.IsSoundPlaying(device.Sound!.Sound))
+        }
+
+        for (var i = _running.Count - 1; i >= 0; i--)
+        {
+            var feed = _running[i];
+            if (!feed.IsPaused && !feed.Pump())
             {
-                // A sound voice that was switched to looping while it played: started again at its end.
-                RL.PlaySound(device.Sound.Sound);
+                _running.RemoveAt(i);
             }
         }
     }
@@ -183,23 +198,20 @@ public sealed class RaylibAudioBackend : IAudioBackend
                 RL.UnloadMusicStream(stream.Music);
             }
 
-            // Aliases share their sound's samples: they go first.
-            for (var i = clip.Sounds.Count - 1; i >= 0; i--)
+            // Feeds read the wave's samples: they go first.
+            foreach (var feed in clip.Feeds)
             {
-                var slot = clip.Sounds[i];
-                RL.StopSound(slot.Sound);
-                if (slot.IsAlias)
-                {
-                    RL.UnloadSoundAlias(slot.Sound);
-                }
-                else
-                {
-                    RL.UnloadSound(slot.Sound);
-                }
+                feed.Dispose();
+            }
+
+            if (clip.Wave is { } wave)
+            {
+                RL.UnloadWave(wave);
             }
         }
 
         _clips.Clear();
+        _running.Clear();
         _voices.Clear();
         _active.Clear();
         RL.CloseAudioDevice();
@@ -224,32 +236,38 @@ public sealed class RaylibAudioBackend : IAudioBackend
         return 0;
     }
 
-    private SoundSlot TakeSound(ClipData clip, int voice)
+    private SoundFeed? TakeFeed(ClipData clip, int voice)
     {
-        SoundSlot? oldest = null;
-        foreach (var slot in clip.Sounds)
+        SoundFeed? oldest = null;
+        foreach (var feed in clip.Feeds)
         {
-            if (slot.Voice == 0 && !RL.IsSoundPlaying(slot.Sound))
+            if (feed.Voice == 0 && !feed.IsRunning)
             {
-                slot.Voice = voice;
-                return slot;
+                feed.Voice = voice;
+                return feed;
             }
 
-            if (slot.Voice != 0 && (oldest is null || slot.Voice < oldest.Voice))
+            if (feed.Voice != 0 && (oldest is null || feed.Voice < oldest.Voice))
             {
-                oldest = slot;
+                oldest = feed;
             }
         }
 
-        if (clip.Sounds.Count < MAX_SOUNDS_PER_CLIP || oldest is null)
+        if ((clip.Feeds.Count < MAX_FEEDS_PER_CLIP || oldest is null) && SoundFeed.Open(clip.Wave!.Value) is { } opened)
         {
-            var alias = new SoundSlot(RL.LoadSoundAlias(clip.Sounds[0].Sound), isAlias: true) { Voice = voice };
-            clip.Sounds.Add(alias);
-            return alias;
+            opened.Voice = voice;
+            clip.Feeds.Add(opened);
+            return opened;
         }
 
-        // Every alias is taken: the oldest voice of the clip falls silent and gives its alias up.
-        RL.StopSound(oldest.Sound);
+        if (oldest is null)
+        {
+            return null;
+        }
+
+        // Every feed is taken: the oldest voice of the clip falls silent and gives its feed up.
+        oldest.Cut();
+        _running.Remove(oldest);
         Silence(oldest.Voice);
         oldest.Voice = voice;
         return oldest;
@@ -292,7 +310,6 @@ public sealed class RaylibAudioBackend : IAudioBackend
 
     private static void Apply(DeviceVoice device, in AudioVoiceSettings settings)
     {
-        device.Loop = settings.Loop;
         // raylib's pan runs from 1 (left) to 0 (right).
         var pan = (1f - settings.Pan) * 0.5f;
         if (device.Stream is { } stream)
@@ -304,10 +321,8 @@ public sealed class RaylibAudioBackend : IAudioBackend
         }
         else
         {
-            var sound = device.Sound!.Sound;
-            RL.SetSoundVolume(sound, settings.EffectiveVolume);
-            RL.SetSoundPitch(sound, settings.Pitch);
-            RL.SetSoundPan(sound, pan);
+            device.Feed!.Loop = settings.Loop;
+            device.Feed.Configure(settings.EffectiveVolume, settings.Pitch, pan);
         }
     }
 
@@ -325,12 +340,14 @@ public sealed class RaylibAudioBackend : IAudioBackend
         }
         else
         {
-            if (cut)
+            var feed = device.Feed!;
+            if (cut && feed.IsRunning)
             {
-                RL.StopSound(device.Sound!.Sound);
+                feed.Cut();
+                _running.Remove(feed);
             }
 
-            device.Sound!.Voice = 0;
+            feed.Voice = 0;
         }
 
         Forget(device);
@@ -349,7 +366,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
     {
         _voices.Remove(device.Id);
         _active.Remove(device);
-        device.Sound = null;
+        device.Feed = null;
         device.Stream = null;
         _freeVoices.Push(device);
     }
@@ -360,19 +377,12 @@ public sealed class RaylibAudioBackend : IAudioBackend
 
         public bool IsStreamed { get; } = isStreamed;
 
-        public List<SoundSlot> Sounds { get; } = new();
+        /// <summary>The samples of a clip that is not streamed.</summary>
+        public Wave? Wave { get; set; }
+
+        public List<SoundFeed> Feeds { get; } = new();
 
         public List<StreamSlot> Streams { get; } = new();
-    }
-
-    private sealed class SoundSlot(Sound sound, bool isAlias)
-    {
-        public Sound Sound { get; } = sound;
-
-        public bool IsAlias { get; } = isAlias;
-
-        /// <summary>The voice playing on it; 0 when free.</summary>
-        public int Voice { get; set; }
     }
 
     private sealed class StreamSlot(Music music)
@@ -386,12 +396,10 @@ public sealed class RaylibAudioBackend : IAudioBackend
     {
         public int Id { get; set; }
 
-        public SoundSlot? Sound { get; set; }
+        public SoundFeed? Feed { get; set; }
 
         public StreamSlot? Stream { get; set; }
 
         public bool Paused { get; set; }
-
-        public bool Loop { get; set; }
     }
 }

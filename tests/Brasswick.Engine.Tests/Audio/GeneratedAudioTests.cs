@@ -37,7 +37,7 @@ public sealed class GeneratedAudioTests
             var clip = clips[entry.Name];
             Assert.Equal(entry.Name, clip.Name);
             Assert.True(Math.Abs(clip.Length - entry.Value.GetProperty("length").GetDouble()) < 1e-3, $"{entry.Name}: {clip.Length} s read from the file");
-            // Themes stream, and clips that loop or last a second or more: held whole they would take 8 bytes a frame.
+            // Themes stream, and clips that loop or last a second or more: held whole they would stay resident.
             var streams = entry.Name.Contains("Theme", StringComparison.Ordinal) || entry.Value.GetProperty("loop").GetBoolean() || clip.Length >= 1f;
             Assert.True(streams == clip.IsStreamed, $"{entry.Name}: streamed {clip.IsStreamed}");
         }

@@ -66,8 +66,8 @@ internal sealed class AlsaCapture : IDisposable
     /// <summary>Points ALSA at an empty configuration, in which no device opens, until disposed.</summary>
     public static IDisposable WithoutDevice() => new EmptyConfig();
 
-    /// <summary>The loudness (RMS over both channels) of each window of the given length, from the start of the capture.</summary>
-    public double[] Loudness(double windowSeconds)
+    /// <summary>The loudness (RMS over both channels, or over one: 0 or 1) of each window of the given length, from the start of the capture.</summary>
+    public double[] Loudness(double windowSeconds, int? channel = null)
     {
         byte[] bytes;
         lock (_data)
@@ -77,16 +77,19 @@ internal sealed class AlsaCapture : IDisposable
 
         var samples = MemoryMarshal.Cast<byte, float>(bytes.AsSpan(0, bytes.Length - (bytes.Length % (CHANNELS * sizeof(float)))));
         var window = (int)(windowSeconds * SAMPLE_RATE) * CHANNELS;
+        var first = channel ?? 0;
+        var step = channel is null ? 1 : CHANNELS;
         var result = new double[samples.Length / window];
         for (var w = 0; w < result.Length; w++)
         {
             double sum = 0;
-            foreach (var s in samples.Slice(w * window, window))
+            var slice = samples.Slice(w * window, window);
+            for (var i = first; i < slice.Length; i += step)
             {
-                sum += s * s;
+                sum += slice[i] * slice[i];
             }
 
-            result[w] = Math.Sqrt(sum / window);
+            result[w] = Math.Sqrt(sum * step / window);
         }
 
         return result;

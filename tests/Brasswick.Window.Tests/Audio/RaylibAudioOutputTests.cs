@@ -75,6 +75,83 @@ public sealed class RaylibAudioOutputTests
     }
 
     [SkippableFact]
+    public void Plays_of_one_clip_overlap_and_a_looped_play_sounds_until_it_is_stopped()
+    {
+        Skip.IfNot(AppProcess.HasDisplay, "No display: run the window tests under xvfb-run (see README).");
+        Skip.IfNot(AlsaCapture.IsAvailable, "No ALSA library (libasound2) to capture the sound output with.");
+
+        using var capture = AlsaCapture.Start();
+        using var runtime = new GameRuntime(new RuntimeOptions { ContentRoot = RepositoryContent(), Headless = false, Clock = new SampleClock(capture) });
+        float length;
+        using (var audio = AudioSystem.Install(runtime, new RaylibAudioBackend()))
+        {
+            var clip = audio.LoadClip("audio/startGameLastBeepSound.wav");
+            length = clip.Length;
+            var left = Source("Left", clip, -1f);
+            var right = Source("Right", clip, 1f);
+            var looped = Source("Looped", clip, 0f);
+            looped.Loop = true;
+            // Left at 0.5 s, right 0.2 s later while the left tone is held; the loop from 2 s until 2 s + 2.5 clips.
+            RunUntil(runtime, 0.5, left.Play);
+            RunUntil(runtime, 0.7, right.Play);
+            RunUntil(runtime, 2.0, looped.Play);
+            RunUntil(runtime, 2.0 + (2.5 * length), looped.Stop);
+            RunUntil(runtime, 3.0 + (2.5 * length), () => { });
+            Assert.False(left.IsPlaying || right.IsPlaying || looped.IsPlaying, "every voice has ended");
+        }
+
+        var first = capture.Loudness(WINDOW, 0);
+        var second = capture.Loudness(WINDOW, 1);
+        var leftOnset = Array.FindIndex(first, l => l > LOUD);
+        var rightOnset = Array.FindIndex(second, l => l > LOUD);
+        Assert.True(leftOnset >= 0 && rightOnset >= 0, "both panned plays are heard");
+        Assert.InRange((rightOnset - leftOnset) * WINDOW, 0.15, 0.3);
+        // Panned hard: the first play alone is silent on the other side; then both sound together.
+        Assert.All(second[leftOnset..(rightOnset - 1)], l => Assert.True(l < LOUD, $"the other side is silent ({l:F3})"));
+        Assert.All(Enumerable.Range(rightOnset + 2, 10), w => Assert.True(first[w] > LOUD && second[w] > LOUD, $"both plays sound at {w * WINDOW:F2} s"));
+
+        // The looped play starts the clip again at its end until it is stopped, then falls silent.
+        var both = capture.Loudness(WINDOW);
+        var loopStart = (int)(1.8 / WINDOW);
+        var stopAt = (int)((2.0 + (2.5 * length) + 0.25) / WINDOW);
+        var onsets = Enumerable.Range(loopStart, stopAt - loopStart).Count(w => both[w] > LOUD && both[w - 1] <= LOUD);
+        Assert.Equal(3, onsets);
+        Assert.All(both[stopAt..], l => Assert.True(l < LOUD, $"the stopped loop is silent ({l:F3})"));
+    }
+
+    [SkippableFact]
+    public void A_wave_without_samples_warns_and_a_looped_play_of_it_stays_silent()
+    {
+        Skip.IfNot(AppProcess.HasDisplay, "No display: run the window tests under xvfb-run (see README).");
+        Skip.IfNot(AlsaCapture.IsAvailable, "No ALSA library (libasound2) to capture the sound output with.");
+
+        var content = Directory.CreateTempSubdirectory("brasswick-audio-");
+        try
+        {
+            // A well-formed header of 16-bit mono 44.1 kHz with an empty data chunk.
+            File.WriteAllBytes(Path.Combine(content.FullName, "empty.wav"), Convert.FromHexString(
+                "524946462400000057415645666D7420100000000100010044AC000088580100020010006461746100000000"));
+            using var capture = AlsaCapture.Start();
+            using var host = new TestHost(contentRoot: content.FullName);
+            var backend = new RaylibAudioBackend();
+            using var audio = AudioSystem.Install(host.Runtime, backend);
+            Assert.True(backend.IsDeviceReady, "the ALSA file device opens");
+            var source = new GameObject("Empty").AddComponent<AudioSource>();
+            source.Clip = audio.LoadClip("empty.wav");
+            source.Loop = true;
+            source.Play();
+
+            host.RunSeconds(0.2);
+
+            Assert.Single(host.LogSink.Entries, e => e.Level == LogLevel.WARNING && e.Message.Contains("could not be decoded", StringComparison.Ordinal));
+        }
+        finally
+        {
+            content.Delete(recursive: true);
+        }
+    }
+
+    [SkippableFact]
     public void Without_a_device_it_warns_once_and_voices_still_play_out_in_time()
     {
         Skip.IfNot(AppProcess.HasDisplay, "No display: run the window tests under xvfb-run (see README).");
@@ -106,6 +183,33 @@ public sealed class RaylibAudioOutputTests
         sources[3].Pause();
         sources[3].Play();
         Assert.InRange(sources[3].Time, 0.19f, 0.21f);
+    }
+
+    private static AudioSource Source(string name, AudioClip clip, float pan)
+    {
+        var source = new GameObject(name).AddComponent<AudioSource>();
+        source.Clip = clip;
+        source.PanStereo = pan;
+        return source;
+    }
+
+    /// <summary>Runs frames until the runtime's clock reaches the given second, then does what was asked.</summary>
+    private static void RunUntil(GameRuntime runtime, double seconds, Action then)
+    {
+        var frameTime = -1.0;
+        while (runtime.RealtimeSinceStartup < seconds)
+        {
+            if (runtime.RealtimeSinceStartup == frameTime)
+            {
+                Thread.Yield();
+                continue;
+            }
+
+            frameTime = runtime.RealtimeSinceStartup;
+            runtime.RunFrame();
+        }
+
+        then();
     }
 
     private static string RepositoryContent()

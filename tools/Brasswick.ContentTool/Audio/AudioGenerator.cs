@@ -13,8 +13,8 @@ internal static class AudioGenerator
     private const string OGG_QUALITY = "3";
 
     // Effects and voices this long, and looping effects, are streamed from their file: held whole, the player keeps
-    // every sample as 32-bit stereo at the device's rate (8 bytes a frame, four times an effect's file and more for a
-    // voice's), about 14 MB for these.
+    // their samples in the file's format (2 bytes a frame), about 3 MB of resident memory for these; a stream holds a
+    // few kilobytes.
     private const double STREAMED_FROM_SECONDS = 1.0;
 
     public static int Run(string output, TextWriter log)
