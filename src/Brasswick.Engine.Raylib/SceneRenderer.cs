@@ -73,7 +73,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>
     /// Draws into the bound target the batches of the frame that <paramref name="layer"/> counts as
-    /// static (<paramref name="staticBatches"/>), or all the others.
+    /// static (<paramref name="staticBatches"/>), or the others it redraws this frame.
     /// </summary>
     public void Draw(RenderQueue queue, StaticLayer layer, bool staticBatches)
     {
@@ -95,7 +95,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var batches = queue.Batches;
         for (var b = 0; b < batches.Length; b++)
         {
-            if (layer.IsStatic(b) != staticBatches)
+            if (staticBatches ? !layer.IsStatic(b) : !layer.IsRedrawn(b))
             {
                 continue;
             }

@@ -7,6 +7,10 @@ public readonly record struct PixelRect(int X, int Y, int Width, int Height)
 
     public bool IsEmpty => Width <= 0 || Height <= 0;
 
+    /// <summary>Whether the two share a pixel.</summary>
+    public bool Meets(PixelRect other) =>
+        !IsEmpty && !other.IsEmpty && X < other.X + other.Width && other.X < X + Width && Y < other.Y + other.Height && other.Y < Y + Height;
+
     /// <summary>The smallest rectangle holding both.</summary>
     public PixelRect Union(PixelRect other)
     {

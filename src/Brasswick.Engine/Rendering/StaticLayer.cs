@@ -35,6 +35,7 @@ public sealed class StaticLayer
     private ScreenBounds[] _previousBounds = new ScreenBounds[256];
     private ScreenBounds[] _currentBounds = new ScreenBounds[256];
     private bool[] _isStatic = new bool[64];
+    private bool[] _isRedrawn = new bool[64];
     private int _previousCount;
     private int _batchCount;
     private View _view;
@@ -76,6 +77,12 @@ public sealed class StaticLayer
     /// <summary>Whether batch <paramref name="batch"/> of the frame's queue is in the cache.</summary>
     public bool IsStatic(int batch) => (uint)batch < (uint)_batchCount && _isStatic[batch];
 
+    /// <summary>
+    /// Whether batch <paramref name="batch"/> is drawn over the cached picture this frame: it is not in
+    /// the cache and can touch <see cref="ChangedArea"/> (elsewhere the last frame's pixels stay).
+    /// </summary>
+    public bool IsRedrawn(int batch) => (uint)batch < (uint)_batchCount && _isRedrawn[batch];
+
     /// <summary>Forgets the cache (its picture was lost, e.g. the target was made anew).</summary>
     public void Invalidate()
     {
@@ -111,6 +118,7 @@ public sealed class StaticLayer
         var instances = queue.Instances;
         _batchCount = batches.Length;
         EnsureSize(ref _isStatic, _batchCount);
+        EnsureSize(ref _isRedrawn, _batchCount);
         EnsureSize(ref _current, _batchCount);
         EnsureSize(ref _currentInstances, instances.Length);
         EnsureSize(ref _currentBounds, instances.Length);
@@ -214,6 +222,10 @@ public sealed class StaticLayer
         var all = new PixelRect(0, 0, width, height);
         MovingArea = IsValid ? FindMovingArea() : all;
         ChangedArea = Unchanged ? PixelRect.Empty : IsValid && !Rebuild && _lastFromCache ? FindChangedArea(all) : all;
+        for (var b = 0; b < _batchCount; b++)
+        {
+            _isRedrawn[b] = !_isStatic[b] && (ChangedArea == all || (!ChangedArea.IsEmpty && Pixels(UnionOf(ref _current[b])).Meets(ChangedArea)));
+        }
         _lastFromCache = IsValid;
         (_previous, _current) = (_current, _previous);
         (_previousInstances, _currentInstances) = (_currentInstances, _previousInstances);

@@ -246,6 +246,15 @@ public sealed class StaticLayerTests : IDisposable
         // Drawn anew but unchanged (the batch is not yet stable again): nothing changes.
         Frame();
         Assert.True(_layer.ChangedArea.IsEmpty && !IsStatic(left));
+
+        // A new batch, then unchanged while the left ball moves: not drawn again, away from the change.
+        var lamp = Renderer("Lamp", new Material("Lamp"), new Vector3(3f, 3f, 0f));
+        Frame();
+        Assert.True(Is(lamp, _layer.IsRedrawn));
+        left.Transform.Position += new Vector3(0f, 0.1f, 0f);
+        Frame();
+        Assert.True(Is(left, _layer.IsRedrawn));
+        Assert.False(Is(lamp, _layer.IsRedrawn) || IsStatic(lamp));
     }
 
     [Fact]
@@ -318,14 +327,16 @@ public sealed class StaticLayerTests : IDisposable
         _layer.Update(_queue, _background, 540, _height);
     }
 
-    private bool IsStatic(MeshRenderer renderer)
+    private bool IsStatic(MeshRenderer renderer) => Is(renderer, _layer.IsStatic);
+
+    private bool Is(MeshRenderer renderer, Func<int, bool> ofBatch)
     {
         var batches = _queue.Batches;
         for (var b = 0; b < batches.Length; b++)
         {
             if (ReferenceEquals(batches[b].Material, renderer.SharedMaterial))
             {
-                return _layer.IsStatic(b);
+                return ofBatch(b);
             }
         }
 
