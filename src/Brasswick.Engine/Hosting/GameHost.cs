@@ -112,7 +112,7 @@ public sealed class GameHost
     /// free memory is handed back to the system, which takes the window game's resident memory down by
     /// about 6 MiB for the whole run (play itself allocates next to nothing, so no collection would
     /// come for minutes). A blocking collection of a small heap, 10-20 ms on the frame after a scene
-    /// change; headless runs skip it (they are measured for speed, not memory).
+    /// change. Headless runs (the bot, tests, tools) skip it: nobody plays alongside them, and it would only slow them.
     /// </summary>
     private static void ReleaseBuildGarbage()
     {

@@ -66,7 +66,7 @@ public sealed class UiEventSystem : IFrameSystem
         }
 
         _canvases.UpdateLayout();
-        var position = pointer.Position;
+        var position = _data.Position;
         _data.RaycastTarget = HoverTarget;
 
         // A release and a new press seen in one frame: the old touch ends before the new one starts.
