@@ -21,6 +21,7 @@ internal static class WindowBenchmark
     private const int HEIGHT = 1170;
     private const int BLOCK_FRAMES = 60;
     private const int BLOCKS = 7;
+    private const int PLAY_WARM_UP_FRAMES = 600;
 
     public static string Run()
     {
@@ -29,6 +30,13 @@ internal static class WindowBenchmark
             return "window: skipped (no display; run under xvfb-run)";
         }
 
+        var dressed = Dressed(out var calls, out var triangles);
+        return dressed + Played(calls, triangles);
+    }
+
+    /// <summary>The dressed set of "G01" without a game, still and with the changes of play imitated.</summary>
+    private static string Dressed(out int calls, out int triangles)
+    {
         using var host = new TestHost(seed: 4, Path.Combine(AppContext.BaseDirectory, "content"), rethrowExceptions: false);
         var runtime = host.Runtime;
         using var store = new MemoryKeyValueStore();
@@ -40,7 +48,7 @@ internal static class WindowBenchmark
         // The scene flow asks for 60 frames a second; both loops run uncapped (raylib's frame cap is global).
         runtime.App.TargetFrameRate = 0;
         gameHost.Run(new HostRunLimits { Frames = gameHost.FramesRun + 1 });
-        var (calls, triangles) = Measure(backend);
+        (calls, triangles) = Measure(backend);
 
         var bare = new BareLoop(calls, triangles);
         var world = RenderWorld.Of(runtime);
@@ -107,6 +115,46 @@ internal static class WindowBenchmark
         var moving = ballTimes.Count > 0 ? $"; {Median(ballTimes):0.00} ({1000 / Median(ballTimes):0} fps, ratio {Median(ballTimes) / Median(bareTimes):0.00}) while a ball changes every frame, as in a throw" : string.Empty;
         moving += flashTimes.Count > 0 ? $"; {Median(flashTimes):0.00} ({1000 / Median(flashTimes):0} fps, ratio {Median(flashTimes) / Median(bareTimes):0.00}) while the point light flashes and a ball changes, as after a score" : string.Empty;
         return $"window {WIDTH}×{HEIGHT}, uncapped, medians of {BLOCKS} alternating blocks of {BLOCK_FRAMES} frames: game scene {g:0.00} ms/frame ({1000 / g:0} fps, {calls} draw calls of which {cached} come from the cached picture of still batches, {triangles} triangles; {n:0.00} without the glow passes, so the glow costs {g - n:0.00}; {u:0.00} ({1000 / u:0} fps) with every batch drawn each frame, as if everything moved{moving}), bare Raylib-cs loop with {calls} calls and {triangles} triangles {b:0.00} ms/frame; ratio {g / b:0.00} (every batch drawn: {u / b:0.00})";
+    }
+
+    /// <summary>
+    /// A practice game in "G01" played by the bot, in a window of its own: throws, scores, the light
+    /// flashing, the net, the scoreboard and the tubes moving at once, as a player sees them. Each frame
+    /// is a sixtieth of a second of the game (as with --fixed-step), however fast it is drawn.
+    /// </summary>
+    private static string Played(int calls, int triangles)
+    {
+        using var host = new TestHost(seed: 4, Path.Combine(AppContext.BaseDirectory, "content"), rethrowExceptions: false);
+        var runtime = host.Runtime;
+        using var store = new MemoryKeyValueStore();
+        var game = GameBootstrap.Install(runtime, new GameBootstrapOptions { Store = store });
+        using var backend = new RaylibBackend(new RaylibWindowOptions { Width = WIDTH, Height = HEIGHT, VSync = false });
+        var playHost = new GameHost(runtime, backend, host.Clock);
+        GameBootstrap.SelectGame(game.GameData, GameModeType.MODE_PRACTICE, null);
+        game.OpenScene("G01", startGame: true, autoplay: true);
+        // The game starts after the scene's announcement and the count-down.
+        playHost.Run(new HostRunLimits { Frames = PLAY_WARM_UP_FRAMES });
+        runtime.App.TargetFrameRate = 0;
+        var bare = new BareLoop(calls, triangles);
+        var playTimes = new List<double>();
+        var bareTimes = new List<double>();
+        var points = ScoreController.PointsScored;
+        for (var block = 0; block < BLOCKS; block++)
+        {
+            playTimes.Add(GameBlock(playHost));
+            var watch = Stopwatch.StartNew();
+            for (var i = 0; i < BLOCK_FRAMES; i++)
+            {
+                bare.Frame();
+            }
+
+            bareTimes.Add(watch.Elapsed.TotalMilliseconds / BLOCK_FRAMES);
+        }
+
+        bare.Dispose();
+        var p = Median(playTimes);
+        var b = Median(bareTimes);
+        return $"; a practice game played by the bot ({ScoreController.PointsScored - points} points in the {BLOCKS * BLOCK_FRAMES / 60} s timed): {p:0.00} ms/frame ({1000 / p:0} fps), bare loop {b:0.00}, ratio {p / b:0.00}";
     }
 
     /// <summary>Runs a block of game frames; milliseconds per frame.</summary>
