@@ -74,8 +74,10 @@ public sealed class RaylibAudioOutputTests
         Assert.InRange(end - onset, 0.4, length + 0.05);
     }
 
-    [SkippableFact]
-    public void Plays_of_one_clip_overlap_and_a_looped_play_sounds_until_it_is_stopped()
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Plays_of_one_clip_overlap_and_a_looped_play_sounds_until_it_is_stopped(bool streamed)
     {
         Skip.IfNot(AppProcess.HasDisplay, "No display: run the window tests under xvfb-run (see README).");
         Skip.IfNot(AlsaCapture.IsAvailable, "No ALSA library (libasound2) to capture the sound output with.");
@@ -85,7 +87,7 @@ public sealed class RaylibAudioOutputTests
         float length;
         using (var audio = AudioSystem.Install(runtime, new RaylibAudioBackend()))
         {
-            var clip = audio.LoadClip("audio/startGameLastBeepSound.wav");
+            var clip = audio.LoadClip("audio/startGameLastBeepSound.wav", streamed);
             length = clip.Length;
             var left = Source("Left", clip, -1f);
             var right = Source("Right", clip, 1f);
