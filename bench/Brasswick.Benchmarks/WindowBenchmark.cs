@@ -11,7 +11,9 @@ namespace Brasswick.Benchmarks;
 /// The window at 540 × 1170 (needs a display): the game scene "G01" against a bare Raylib-cs loop that
 /// draws as many calls and triangles into a render texture of the same size, in alternating blocks
 /// of frames within one run, uncapped; median frame times and their ratio. The game runs with and
-/// without its glow, and with every batch drawn each frame instead of still ones from their cached picture.
+/// without its glow, with every batch drawn each frame instead of still ones from their cached picture,
+/// while a ball changes every frame, and while the point light flashes as after every score with a
+/// ball changing too (real play).
 /// </summary>
 internal static class WindowBenchmark
 {
@@ -47,7 +49,9 @@ internal static class WindowBenchmark
         var noGlowTimes = new List<double>();
         var uncachedTimes = new List<double>();
         var ballTimes = new List<double>();
+        var flashTimes = new List<double>();
         var ball = BallTint.Add(world);
+        var flash = LightFlash.Add(world);
         var cached = 0;
         var bareTimes = new List<double>();
         for (var block = 0; block < BLOCKS; block++)
@@ -75,6 +79,24 @@ internal static class WindowBenchmark
                 ball.Enabled = false;
                 Settle(gameHost);
             }
+
+            if (flash is not null)
+            {
+                flash.Enabled = true;
+                if (ball is not null)
+                {
+                    ball.Enabled = true;
+                }
+
+                flashTimes.Add(GameBlock(gameHost));
+                flash.Enabled = false;
+                if (ball is not null)
+                {
+                    ball.Enabled = false;
+                }
+
+                Settle(gameHost);
+            }
         }
 
         bare.Dispose();
@@ -83,6 +105,7 @@ internal static class WindowBenchmark
         var n = Median(noGlowTimes);
         var u = Median(uncachedTimes);
         var moving = ballTimes.Count > 0 ? $"; {Median(ballTimes):0.00} ({1000 / Median(ballTimes):0} fps, ratio {Median(ballTimes) / Median(bareTimes):0.00}) while a ball changes every frame, as in a throw" : string.Empty;
+        moving += flashTimes.Count > 0 ? $"; {Median(flashTimes):0.00} ({1000 / Median(flashTimes):0} fps, ratio {Median(flashTimes) / Median(bareTimes):0.00}) while the point light flashes and a ball changes, as after a score" : string.Empty;
         return $"window {WIDTH}×{HEIGHT}, uncapped, medians of {BLOCKS} alternating blocks of {BLOCK_FRAMES} frames: game scene {g:0.00} ms/frame ({1000 / g:0} fps, {calls} draw calls of which {cached} come from the cached picture of still batches, {triangles} triangles; {n:0.00} without the glow passes, so the glow costs {g - n:0.00}; {u:0.00} ({1000 / u:0} fps) with every batch drawn each frame, as if everything moved{moving}), bare Raylib-cs loop with {calls} calls and {triangles} triangles {b:0.00} ms/frame; ratio {g / b:0.00} (every batch drawn: {u / b:0.00})";
     }
 
@@ -133,6 +156,44 @@ internal static class WindowBenchmark
             _odd = !_odd;
             _block.SetColor(Engine.Shader.BASE_COLOR, _odd ? _color : new Engine.Color(_color.R, _color.G, _color.B + (1f / 255f), _color.A));
             _renderer!.SetPropertyBlock(_block);
+        }
+    }
+
+    /// <summary>While enabled, swells the point light between its intensity and half as much again, a flash a second, as after a score.</summary>
+    private sealed class LightFlash : Behaviour
+    {
+        private Light? _light;
+        private float _resting;
+        private float _phase;
+
+        /// <summary>Adds a disabled flash to the scene's point light, or returns null when there is none.</summary>
+        public static LightFlash? Add(RenderWorld world)
+        {
+            if (world.GetMainLight(LightType.Point) is not { } light)
+            {
+                return null;
+            }
+
+            var flash = light.GameObject.AddComponent<LightFlash>();
+            flash._light = light;
+            flash._resting = light.Intensity;
+            flash.Enabled = false;
+            return flash;
+        }
+
+        protected override void Update()
+        {
+            _phase += Time.DeltaTime * MathF.Tau;
+            _light!.Intensity = _resting * (1.25f - (0.25f * MathF.Cos(_phase)));
+        }
+
+        protected override void OnDisable()
+        {
+            if (_light is not null)
+            {
+                _light.Intensity = _resting;
+                _phase = 0f;
+            }
         }
     }
 

@@ -43,6 +43,7 @@ public sealed class RaylibBackend : IPlatformBackend, IFrameRenderer, IPointerDe
     private SceneRenderer? _scene;
     private UiPainter? _ui;
     private BloomPass? _bloom;
+    private PointLightPicture? _pointLight;
     private RenderTexture2D _sceneTarget;
     // The static layer's picture, made when it is first needed.
     private RenderTexture2D _staticTarget;
@@ -52,6 +53,7 @@ public sealed class RaylibBackend : IPlatformBackend, IFrameRenderer, IPointerDe
     private int _targetFps;
     private bool _open;
     private bool _sceneDrawn;
+    private bool _pointLightFailed;
     private WindowPlacement? _placement;
 
     public RaylibBackend(RaylibWindowOptions options) => _options = options;
@@ -112,6 +114,7 @@ public sealed class RaylibBackend : IPlatformBackend, IFrameRenderer, IPointerDe
         _open = true;
         _scene = new SceneRenderer();
         _bloom = new BloomPass();
+        _pointLight = new PointLightPicture();
         _ui = new UiPainter();
         Resize();
     }
@@ -225,6 +228,12 @@ public sealed class RaylibBackend : IPlatformBackend, IFrameRenderer, IPointerDe
         }
 
         _static.Update(_queue, background, _view.Width, _view.Height);
+        if (_pointLightFailed && _static.PointShift != 0f)
+        {
+            _static.Invalidate();
+            _static.Update(_queue, background, _view.Width, _view.Height);
+        }
+
         _scene!.BeginFrame(_queue);
         if (_static.ChangedArea.IsEmpty)
         {
@@ -236,6 +245,11 @@ public sealed class RaylibBackend : IPlatformBackend, IFrameRenderer, IPointerDe
             if (_staticTarget.Id == 0)
             {
                 _staticTarget = RL.LoadRenderTexture(_view.Width, _view.Height);
+            }
+
+            if (_static.CachesLit)
+            {
+                DrawPointLight();
             }
 
             RL.BeginTextureMode(_staticTarget);
@@ -251,7 +265,14 @@ public sealed class RaylibBackend : IPlatformBackend, IFrameRenderer, IPointerDe
         {
             // Colour with glow, and depth, so that what is drawn over hides behind the static batches;
             // only where the picture can differ from the last frame's, which the target still holds.
-            FramebufferCopy.ColorAndDepth(_staticTarget, _sceneTarget, area);
+            if (_static.PointShift != 0f)
+            {
+                _pointLight!.Restore(_staticTarget, _sceneTarget, area, _static.PointShift);
+            }
+            else
+            {
+                FramebufferCopy.ColorAndDepth(_staticTarget, _sceneTarget, area);
+            }
         }
         else
         {
@@ -269,6 +290,28 @@ public sealed class RaylibBackend : IPlatformBackend, IFrameRenderer, IPointerDe
             Scissor.End();
         }
 
+        RL.EndTextureMode();
+    }
+
+    /// <summary>
+    /// Draws the static batches under the point light alone, for frames whose point light differs from
+    /// the cache's. Without that picture (GL cannot draw into it) the cache is given up on such frames.
+    /// </summary>
+    private void DrawPointLight()
+    {
+        if (!_pointLight!.Prepare(_staticTarget))
+        {
+            if (!_pointLightFailed)
+            {
+                _pointLightFailed = true;
+                _runtime?.Log.Warning("The point-light picture cannot be drawn: frames in which the point light changes draw every batch anew.");
+            }
+
+            return;
+        }
+
+        _pointLight.Begin();
+        _scene!.DrawPointLight(_queue, _static);
         RL.EndTextureMode();
     }
 
@@ -365,6 +408,7 @@ public sealed class RaylibBackend : IPlatformBackend, IFrameRenderer, IPointerDe
         _ui?.Dispose();
         _overlay.Dispose();
         _bloom?.Dispose();
+        _pointLight?.Dispose();
         _scene?.Dispose();
         RL.UnloadRenderTexture(_sceneTarget);
         UnloadStatic();
@@ -376,6 +420,7 @@ public sealed class RaylibBackend : IPlatformBackend, IFrameRenderer, IPointerDe
     private void UnloadStatic()
     {
         _static.Invalidate();
+        _pointLight?.Release();
         if (_staticTarget.Id != 0)
         {
             RL.UnloadRenderTexture(_staticTarget);

@@ -75,14 +75,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// Draws into the bound target the batches of the frame that <paramref name="layer"/> counts as
     /// static (<paramref name="staticBatches"/>), or the others it redraws this frame.
     /// </summary>
-    public void Draw(RenderQueue queue, StaticLayer layer, bool staticBatches)
+    public void Draw(RenderQueue queue, StaticLayer layer, bool staticBatches) => Draw(queue, layer, staticBatches, pointLightOnly: false);
+
+    /// <summary>
+    /// Draws into the bound target the static batches lit by the point light alone at unit intensity:
+    /// what a lit pixel gains per unit of the light's intensity; unlit ones hide what is behind them.
+    /// </summary>
+    public void DrawPointLight(RenderQueue queue, StaticLayer layer) => Draw(queue, layer, staticBatches: true, pointLightOnly: true);
+
+    private void Draw(RenderQueue queue, StaticLayer layer, bool staticBatches, bool pointLightOnly)
     {
         // raylib batches its own 2D drawing: flush it before drawing directly.
         Rlgl.DrawRenderBatchActive();
         foreach (var program in _programs)
         {
             Rlgl.EnableShader(program.Shader.Id);
-            program.SetFrameUniforms(queue);
+            program.SetFrameUniforms(queue, pointLightOnly);
         }
 
         Program? current = null;
@@ -262,6 +270,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         private readonly int _pointPositionLoc;
         private readonly int _pointColorLoc;
         private readonly int _pointRangeLoc;
+        private readonly int _ownLightLoc;
 
         public Program(string fragment)
         {
@@ -284,23 +293,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _pointPositionLoc = Location("pointPosition");
             _pointColorLoc = Location("pointColor");
             _pointRangeLoc = Location("pointRange");
+            _ownLightLoc = Location("ownLight");
         }
 
         public RlShader Shader { get; }
 
-        /// <summary>Camera and lights of the frame; the program must be bound.</summary>
-        public void SetFrameUniforms(RenderQueue queue)
+        /// <summary>Camera and lights of the frame, or its point light alone at unit intensity; the program must be bound.</summary>
+        public void SetFrameUniforms(RenderQueue queue, bool pointLightOnly)
         {
             // raylib hands matrices to GL as column vectors; System.Numerics composes row vectors.
             Rlgl.SetUniformMatrix(_viewProjectionLoc, Matrix4x4.Transpose(queue.ViewProjection));
             var lighting = queue.Lighting;
             SetVector(_viewPositionLoc, queue.CameraPosition);
-            SetVector(_ambientLoc, Rgb(lighting.Ambient));
+            SetVector(_ambientLoc, pointLightOnly ? Vector3.Zero : Rgb(lighting.Ambient));
             SetVector(_lightDirectionLoc, lighting.DirectionalDirection);
-            SetVector(_lightColorLoc, Rgb(lighting.DirectionalColor));
+            SetVector(_lightColorLoc, pointLightOnly ? Vector3.Zero : Rgb(lighting.DirectionalColor));
             SetVector(_pointPositionLoc, lighting.PointPosition);
-            SetVector(_pointColorLoc, Rgb(lighting.PointColor));
+            SetVector(_pointColorLoc, Rgb(pointLightOnly ? lighting.PointColor : lighting.PointRadiance));
             SetFloat(_pointRangeLoc, Math.Max(0.001f, lighting.PointRange));
+            SetFloat(_ownLightLoc, pointLightOnly ? 0f : 1f);
         }
 
         /// <summary>One batch's material; the program must be bound.</summary>

@@ -38,6 +38,8 @@ internal static class ShaderSources
     // cells never beats against the pixel grid. Opaque draws write their glow into alpha, where the glow pass
     // reads it; blended draws write their coverage there. The shading kind is a constant of each
     // program (see SceneFragment): a software renderer runs both sides of a branch on a uniform.
+    // ownLight 0 (with ambient and sun black) leaves only the point light's part, for the picture of
+    // the point light alone.
     private const string SCENE_FRAGMENT_BODY = """
         in vec3 fragPosition;
         in vec3 fragNormal;
@@ -56,6 +58,7 @@ internal static class ShaderSources
         uniform vec3 pointPosition;
         uniform vec3 pointColor;
         uniform float pointRange;
+        uniform float ownLight;
         out vec4 finalColor;
         void main()
         {
@@ -74,7 +77,7 @@ internal static class ShaderSources
                 base *= mix(0.2, 1.0, shape);
             }
 
-            vec3 rgb = base + fragEmission;
+            vec3 rgb = (base + fragEmission) * ownLight;
             if (shading == 0)
             {
                 vec3 n = normalize(fragNormal);
@@ -97,7 +100,7 @@ internal static class ShaderSources
                 float pointSpecular = pointDiffuse > 0.0 ? pow(max(dot(n, normalize(p + v)), 0.0), shininess) * falloff : 0.0;
                 rgb = base * (ambient + lightColor * diffuse + pointColor * pointDiffuse)
                     + specularStrength * (lightColor * specular + pointColor * pointSpecular)
-                    + fragEmission;
+                    + fragEmission * ownLight;
             }
 
             float glow = shading >= 2 ? 1.0 : clamp(max(fragEmission.r, max(fragEmission.g, fragEmission.b)), 0.0, 1.0);
@@ -108,6 +111,22 @@ internal static class ShaderSources
     /// <summary>The scene's fragment shader for one <see cref="MaterialKind"/>.</summary>
     public static string SceneFragment(MaterialKind kind) =>
         "#version 330\nconst int shading = " + ((int)kind).ToString(System.Globalization.CultureInfo.InvariantCulture) + ";\n" + SCENE_FRAGMENT_BODY;
+
+    // The cached picture with the point light's part at unit intensity added `shift` times (both pixel
+    // for pixel: they have the target's size), its glow kept.
+    public const string POINT_SHIFT_FRAGMENT = """
+        #version 330
+        uniform sampler2D texture0;
+        uniform sampler2D pointTexture;
+        uniform float shift;
+        out vec4 finalColor;
+        void main()
+        {
+            ivec2 pixel = ivec2(gl_FragCoord.xy);
+            vec4 cached = texelFetch(texture0, pixel, 0);
+            finalColor = vec4(cached.rgb + shift * texelFetch(pointTexture, pixel, 0).rgb, cached.a);
+        }
+        """;
 
     // The glow passes draw a texture over a render target with raylib's default vertex shader; `texel`
     // is one texel of the source in uv units. The first reads the scene at quarter resolution: four

@@ -217,6 +217,74 @@ public sealed class RendererTests
         }
     }
 
+    [SkippableTheory]
+    [InlineData(1.2f, 2, 0.5)]
+    // Dimmer than the cache, where the cache saturated (the additive strip over the wall) the sum stays darker.
+    [InlineData(0.5f, 6, 0.5)]
+    public void While_the_point_light_changes_the_cached_picture_is_brought_to_its_intensity_and_looks_as_drawing_everything(float intensity, int maxDifference, double meanDifference)
+    {
+        Skip.IfNot(AppProcess.HasDisplay, NO_DISPLAY);
+        using var scene = new WindowScene();
+        MainCamera();
+        scene.World.BloomIntensity = 1f;
+        var sun = new GameObject("Sun").AddComponent<Light>();
+        sun.Intensity = 0.3f;
+        sun.Transform.LookAt(new Vector3(0.3f, -0.5f, 1f));
+        var lamp = new GameObject("Lamp").AddComponent<Light>();
+        lamp.Type = LightType.Point;
+        lamp.Color = new Color(1f, 0.6f, 0.8f);
+        lamp.Intensity = 0.8f;
+        lamp.Range = 6f;
+        lamp.Transform.Position = new Vector3(0.3f, 0.4f, -0.5f);
+        Block("Wall", new Vector3(0f, 0f, 1.5f), new Vector3(2.4f, 2.4f, 0.1f), new Material("Wall", MaterialKind.Lit) { Color = new Color(0.5f, 0.45f, 0.6f), Specular = 0.3f, Shininess = 16f });
+        Block("Box", new Vector3(-0.4f, 0.3f, 0.8f), new Vector3(0.4f, 0.4f, 0.4f), new Material("Box", MaterialKind.Lit) { Color = new Color(0.3f, 0.5f, 0.4f) });
+        // An unlit box hides the lit wall behind it; panes and an additive strip mix with what is behind.
+        Block("Screen", new Vector3(0.5f, -0.4f, 1f), new Vector3(0.3f, 0.3f, 0.1f), new Material("Screen", MaterialKind.Unlit) { Color = new Color(0.2f, 0.2f, 0.5f) });
+        Block("Veil", new Vector3(-0.5f, -0.2f, 1.3f), new Vector3(0.5f, 0.4f, 0.02f), new Material("Veil", MaterialKind.Unlit) { Color = new Color(0.9f, 0.2f, 0.1f, 0.5f), Blend = MaterialBlend.Transparent });
+        Block("Pane", new Vector3(0.2f, 0.1f, 0.5f), new Vector3(0.6f, 0.5f, 0.02f), new Material("Pane", MaterialKind.Lit) { Color = new Color(0.4f, 0.6f, 0.9f, 0.4f), Blend = MaterialBlend.Transparent });
+        Block("Strip", new Vector3(-0.6f, -0.5f, 1.2f), new Vector3(0.8f, 0.05f, 0.02f), new Material("Strip", MaterialKind.Emissive) { Color = new Color(0f, 0.8f, 0.9f, 0.8f), Blend = MaterialBlend.Additive });
+
+        var resting = scene.Draw(StaticLayer.STABLE_FRAMES + 5);
+        Assert.Equal(6, scene.Backend.LastFrameCachedBatches);
+        // The light starts to change: the lit pane leaves the cache (a blended colour is clamped before
+        // it is mixed), which is drawn again at that intensity; then it changes on from there.
+        lamp.Intensity = 0.5f * (intensity + 0.8f);
+        scene.Draw(1);
+        lamp.Intensity = intensity;
+        var shifted = scene.Draw(1);
+        Assert.Equal(5, scene.Backend.LastFrameCachedBatches);
+        scene.Backend.CacheStillBatches = false;
+        var drawn = scene.Draw(1);
+        Assert.Equal(0, scene.Backend.LastFrameCachedBatches);
+
+        var changed = 0;
+        var sum = 0L;
+        for (var y = 0; y < drawn.Height; y++)
+        {
+            for (var x = 0; x < drawn.Width; x++)
+            {
+                var (r, g, b) = shifted[x, y];
+                var want = drawn[x, y];
+                var difference = Math.Max(Math.Abs(r - want.R), Math.Max(Math.Abs(g - want.G), Math.Abs(b - want.B)));
+                Assert.True(difference <= maxDifference, $"({x}, {y}): from the cache {shifted[x, y]}, drawn {want}");
+                sum += difference;
+                changed += Math.Abs(want.R - resting[x, y].R) > 8 ? 1 : 0;
+            }
+        }
+
+        var mean = (double)sum / (drawn.Width * drawn.Height);
+        Assert.True(mean < meanDifference, $"mean difference {mean:0.000}");
+        Assert.True(changed > drawn.Width * drawn.Height / 10, $"the light's change shows on {changed} pixels");
+    }
+
+    private static void Block(string name, Vector3 position, Vector3 size, Material material)
+    {
+        var renderer = new GameObject(name).AddComponent<MeshRenderer>();
+        renderer.Transform.Position = position;
+        renderer.Mesh = MeshGenerator.Box(size);
+        renderer.SharedMaterial = material;
+    }
+
     private static Camera MainCamera()
     {
         var camera = new GameObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG }.AddComponent<Camera>();

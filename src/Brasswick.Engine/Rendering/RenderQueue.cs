@@ -133,7 +133,8 @@ public sealed class RenderQueue
             directional?.Transform.Forward ?? Vector3.UnitZ,
             directional is null ? Color.Black : (directional.Color * directional.Intensity).WithAlpha(1f),
             point?.Transform.Position ?? Vector3.Zero,
-            point is null ? Color.Black : (point.Color * point.Intensity).WithAlpha(1f),
+            point?.Color ?? Color.Black,
+            point?.Intensity ?? 0f,
             point?.Range ?? 1f);
     }
 

@@ -8,8 +8,9 @@ namespace Brasswick.Engine;
 /// drawn again: opaque ones, and blended ones where nothing drawn anew could change what they add (see
 /// <see cref="Update"/>). A batch that has looked the same for <see cref="STABLE_FRAMES"/> frames — same
 /// mesh and mesh version, same material settings, the same instances with the same transforms and
-/// colours, seen through the same view and, when lit, under the same lights — joins the cache; the
-/// cache is redrawn (<see cref="Rebuild"/>) whenever its set of batches grows, and given up
+/// colours, seen through the same view and, when lit, under the same lights (an opaque one: but for the
+/// point light's intensity) — joins the cache; the cache is redrawn (<see cref="Rebuild"/>) whenever its set of
+/// batches grows or the point light has settled at another intensity, and given up
 /// (<see cref="IsValid"/> false) as soon as one of its batches changes or disappears, the view, the
 /// background or the picture's size changes. Everything else is drawn over the cached picture each
 /// frame, with the depth test against the cached depth, so the frame shows what drawing every batch
@@ -43,6 +44,9 @@ public sealed class StaticLayer
     private bool _wasWhole;
     private SceneLighting _lighting;
     private bool _lastFromCache;
+    private bool _cachesLit;
+    private float _cacheIntensity;
+    private int _intensityStableFrames;
 
     /// <summary>The cache holds this frame's static batches: start the frame from it.</summary>
     public bool IsValid { get; private set; }
@@ -70,6 +74,17 @@ public sealed class StaticLayer
     /// Elsewhere both frames get the same fragments in the same order.
     /// </summary>
     public PixelRect ChangedArea { get; private set; }
+
+    /// <summary>
+    /// How much stronger the point light is this frame than in the cached picture, when the cache
+    /// holds lit batches (0 otherwise): the frame starts from the cached picture plus this much of the
+    /// cached batches lit by the point light alone at unit intensity, drawn with every
+    /// <see cref="Rebuild"/> when <see cref="CachesLit"/>.
+    /// </summary>
+    public float PointShift { get; private set; }
+
+    /// <summary>The cache holds lit batches (whose picture depends on the point light's intensity).</summary>
+    public bool CachesLit => IsValid && _cachesLit;
 
     /// <summary>Batches of the frame that come from the cache.</summary>
     public int StaticBatches { get; private set; }
@@ -110,6 +125,9 @@ public sealed class StaticLayer
         var view = new View(queue.ViewProjection, queue.CameraPosition, background, width, height);
         var sameView = _hasView && view.Equals(_view);
         var sameLighting = _hasView && queue.Lighting.Equals(_lighting);
+        var sameLightingBesidesPoint = _hasView && queue.Lighting.EqualsBesidesPointIntensity(_lighting);
+        var sameIntensity = _hasView && queue.Lighting.PointIntensity.Equals(_lighting.PointIntensity);
+        _intensityStableFrames = sameIntensity ? Math.Min(_intensityStableFrames + 1, STABLE_FRAMES) : 0;
         _view = view;
         _lighting = queue.Lighting;
         _hasView = true;
@@ -124,6 +142,7 @@ public sealed class StaticLayer
         EnsureSize(ref _currentBounds, instances.Length);
 
         var lost = !sameView;
+        var lit = false;
         var copied = 0;
         var blended = 0;
         for (var b = 0; b < batches.Length; b++)
@@ -134,6 +153,7 @@ public sealed class StaticLayer
             ref var entry = ref _current[b];
             entry = new Entry(batch, copied, batch.Material.Blend == MaterialBlend.Opaque ? -1 : blended++);
             copied += batch.InstanceCount;
+            lit |= entry.State.Kind == MaterialKind.Lit;
 
             var match = Match(entry);
             if (match < 0)
@@ -144,8 +164,10 @@ public sealed class StaticLayer
             ref var before = ref _previous[match];
             before.Matched = true;
             entry.Previous = match;
+            // An opaque lit batch stays under another point intensity: the frame adds the difference. A
+            // blended one does not, since its colour is clamped before it is mixed.
             entry.SameState = sameView
-                && (sameLighting || entry.State.Kind != MaterialKind.Lit)
+                && (sameLighting || entry.State.Kind != MaterialKind.Lit || (entry.Ordinal < 0 && sameLightingBesidesPoint))
                 && before.State.Equals(entry.State);
             var unchanged = entry.SameState
                 && MemoryMarshal.AsBytes(_previousInstances.AsSpan(before.First, before.Count)).SequenceEqual(MemoryMarshal.AsBytes(source));
@@ -198,7 +220,11 @@ public sealed class StaticLayer
             grows |= !entry.InCache && entry.Eligible;
         }
 
-        Rebuild = grows;
+        // A cache drawn during a change of the point light is drawn again once the light has settled,
+        // so that it is not brought to the last intensity by a sum for ever.
+        var settled = IsValid && _cachesLit && !grows
+            && !_lighting.PointIntensity.Equals(_cacheIntensity) && _intensityStableFrames >= STABLE_FRAMES;
+        Rebuild = grows || settled;
         StaticBatches = 0;
         if (grows)
         {
@@ -210,18 +236,28 @@ public sealed class StaticLayer
             IsValid = true;
         }
 
+        if (Rebuild)
+        {
+            _cachesLit = false;
+            _cacheIntensity = _lighting.PointIntensity;
+        }
+
         for (var b = 0; b < _batchCount; b++)
         {
             _isStatic[b] = _current[b].InCache;
             StaticBatches += _isStatic[b] ? 1 : 0;
+            _cachesLit |= Rebuild && _isStatic[b] && _current[b].State.Kind == MaterialKind.Lit;
         }
 
+        PointShift = CachesLit ? _lighting.PointIntensity - _cacheIntensity : 0f;
+        // Every lit pixel changes with the point light's intensity.
+        var lightChanged = lit && !sameIntensity;
         var whole = IsValid && StaticBatches == _batchCount;
-        Unchanged = whole && _wasWhole && !Rebuild;
+        Unchanged = whole && _wasWhole && !Rebuild && !lightChanged;
         _wasWhole = whole;
         var all = new PixelRect(0, 0, width, height);
         MovingArea = IsValid ? FindMovingArea() : all;
-        ChangedArea = Unchanged ? PixelRect.Empty : IsValid && !Rebuild && _lastFromCache ? FindChangedArea(all) : all;
+        ChangedArea = Unchanged ? PixelRect.Empty : IsValid && !Rebuild && _lastFromCache && !lightChanged ? FindChangedArea(all) : all;
         for (var b = 0; b < _batchCount; b++)
         {
             _isRedrawn[b] = !_isStatic[b] && (ChangedArea == all || (!ChangedArea.IsEmpty && Pixels(UnionOf(ref _current[b])).Meets(ChangedArea)));

@@ -13,6 +13,7 @@ public sealed class StaticLayerTests : IDisposable
     private readonly StaticLayer _layer = new();
     private readonly Camera _camera;
     private readonly Light _sun;
+    private readonly Light _lamp;
     private readonly MeshRenderer _wall;
     private readonly MeshRenderer _sign;
     private Color _background = Background;
@@ -23,6 +24,8 @@ public sealed class StaticLayerTests : IDisposable
         _camera = new GameObject("Main Camera").AddComponent<Camera>();
         _camera.Transform.Position = new Vector3(0f, 0f, -10f);
         _sun = new GameObject("Sun").AddComponent<Light>();
+        _lamp = new GameObject("Lamp").AddComponent<Light>();
+        _lamp.Type = LightType.Point;
         _wall = Renderer("Wall", new Material("Wall", MaterialKind.Lit), Vector3.Zero);
         _sign = Renderer("Sign", new Material("Sign", MaterialKind.Emissive), new Vector3(1f, 1f, 0f));
     }
@@ -84,6 +87,7 @@ public sealed class StaticLayerTests : IDisposable
     [InlineData("material setting", true, false)]
     [InlineData("disable", true, false)]
     [InlineData("light", true, false)]
+    [InlineData("point light colour", true, false)]
     [InlineData("camera", true, true)]
     [InlineData("background", true, true)]
     [InlineData("size", true, true)]
@@ -111,6 +115,70 @@ public sealed class StaticLayerTests : IDisposable
 
         StableFrames();
         Assert.True(IsStatic(_wall) && IsStatic(_sign), $"both cached again after {change}");
+    }
+
+    [Fact]
+    public void Under_another_point_intensity_opaque_lit_batches_stay_cached_with_the_shift_until_the_light_settles_and_the_cache_is_redrawn()
+    {
+        var pane = Renderer("Pane", new Material("Pane", MaterialKind.Lit) { Blend = MaterialBlend.Transparent }, new Vector3(0f, 0f, -1f));
+        StableFrames();
+        Assert.True(IsStatic(_wall) && IsStatic(pane) && _layer.CachesLit);
+        Frame();
+        Assert.True(_layer.Unchanged);
+        Assert.Equal(0f, _layer.PointShift);
+
+        var rebuilds = 0;
+        var shifted = 0;
+        for (var frame = 0; frame < 5; frame++)
+        {
+            _lamp.Intensity = 1.1f + (0.1f * frame);
+            Frame();
+            rebuilds += _layer.Rebuild ? 1 : 0;
+            shifted += _layer.PointShift != 0f ? 1 : 0;
+            Assert.True(IsStatic(_wall) && IsStatic(_sign), $"frame {frame}");
+            // A blended colour is clamped before it is mixed: the lit pane is drawn anew.
+            Assert.False(IsStatic(pane));
+            Assert.Equal(new PixelRect(0, 0, 540, 1170), _layer.ChangedArea);
+            Assert.False(_layer.Unchanged);
+        }
+
+        // The pane's leaving redraws the cache once, at 1.1; then each frame adds the difference.
+        Assert.Equal(1, rebuilds);
+        Assert.Equal(4, shifted);
+        Assert.Equal(1.5f - 1.1f, _layer.PointShift, 5);
+
+        // Settled at 1.5: once the pane is stable again, the cache is redrawn with it at that intensity.
+        StableFrames();
+        Assert.True(IsStatic(pane) && IsStatic(_wall));
+        Assert.Equal(0f, _layer.PointShift);
+        Frame();
+        Assert.True(_layer.Unchanged);
+
+        // A cache the light left behind is drawn again once the light has kept one intensity for the stable frames.
+        pane.Enabled = false;
+        StableFrames();
+        _lamp.Intensity = 2f;
+        Frame();
+        Assert.False(_layer.Rebuild);
+        Assert.Equal(0.5f, _layer.PointShift, 5);
+        for (var frame = 1; frame <= StaticLayer.STABLE_FRAMES; frame++)
+        {
+            Frame();
+            Assert.Equal(frame == StaticLayer.STABLE_FRAMES, _layer.Rebuild);
+        }
+
+        Assert.Equal(0f, _layer.PointShift);
+        Assert.True(IsStatic(_wall));
+
+        // Without lit batches in the cache the point light changes nothing.
+        _wall.Enabled = false;
+        StableFrames();
+        Frame();
+        _lamp.Intensity = 3f;
+        Frame();
+        Assert.False(_layer.CachesLit);
+        Assert.Equal(0f, _layer.PointShift);
+        Assert.True(_layer.Unchanged);
     }
 
     [Theory]
@@ -295,6 +363,9 @@ public sealed class StaticLayerTests : IDisposable
                 break;
             case "light":
                 _sun.Intensity = 0.5f;
+                break;
+            case "point light colour":
+                _lamp.Color = Color.Red;
                 break;
             case "camera":
                 _camera.Transform.Position += new Vector3(0.01f, 0f, 0f);
