@@ -6,7 +6,10 @@ namespace Brasswick.Engine.Raylib;
 /// <summary>
 /// Sound through raylib's audio device. Each clip is loaded once, its samples kept in the file's own
 /// format; its plays go through <see cref="SoundFeed"/>s (a few per clip, made as needed, so plays
-/// overlap), streamed clips through music streams decoding the file; both are refilled once a frame. Without a ready device (no sound card, no ALSA configuration)
+/// overlap). A streamed WAV clip is not held in memory: its feeds read the file as they play. Other
+/// streamed clips (Ogg themes) play through music streams decoding the file. All are refilled once a
+/// frame. A feed plays out to its clip's last sample; a music stream stops itself once it has queued
+/// its last frames, before they are heard, so only looped clips are fit for one. Without a ready device (no sound card, no ALSA configuration)
 /// it warns once and plays nothing: raylib crashes on some calls without a device, so every call is
 /// guarded. Times and ends of voices are kept by <see cref="AudioSystem"/>, not read from the device.
 /// </summary>
@@ -20,6 +23,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
     private readonly List<DeviceVoice> _active = new();
     private readonly Stack<DeviceVoice> _freeVoices = new();
     private readonly List<SoundFeed> _running = new();
+    private readonly FeedScratch _scratch = new();
     private GameRuntime? _runtime;
     private bool _ready;
 
@@ -47,7 +51,11 @@ public sealed class RaylibAudioBackend : IAudioBackend
         }
 
         var clip = new ClipData(fullPath, streamed);
-        if (streamed)
+        if (streamed && SoundFile.Open(fullPath) is { } file)
+        {
+            clip.File = file;
+        }
+        else if (streamed)
         {
             var stream = OpenStream(fullPath);
             if (stream is null)
@@ -81,8 +89,8 @@ public sealed class RaylibAudioBackend : IAudioBackend
         }
 
         var data = _clips[clip.Handle - 1];
-        var stream = data.IsStreamed ? TakeStream(data, voice) : null;
-        var feed = data.IsStreamed ? null : TakeFeed(data, voice);
+        var stream = data.IsMusic ? TakeStream(data, voice) : null;
+        var feed = data.IsMusic ? null : TakeFeed(data, voice);
         if (stream is null && feed is null)
         {
             return;
@@ -180,6 +188,12 @@ public sealed class RaylibAudioBackend : IAudioBackend
             {
                 _running.RemoveAt(i);
             }
+
+            if (feed.File is { ReadFailed: true, Reported: false } file)
+            {
+                file.Reported = true;
+                _runtime?.Log.Warning($"Audio file '{file.Path}' could not be read while playing: what was not read plays silent.");
+            }
         }
     }
 
@@ -208,7 +222,11 @@ public sealed class RaylibAudioBackend : IAudioBackend
             {
                 RL.UnloadWave(wave);
             }
+
+            clip.File?.Dispose();
         }
+
+        _scratch.Dispose();
 
         _clips.Clear();
         _running.Clear();
@@ -253,7 +271,8 @@ public sealed class RaylibAudioBackend : IAudioBackend
             }
         }
 
-        if ((clip.Feeds.Count < MAX_FEEDS_PER_CLIP || oldest is null) && SoundFeed.Open(clip.Wave!.Value) is { } opened)
+        var most = clip.File is null ? MAX_FEEDS_PER_CLIP : MAX_STREAMS_PER_CLIP;
+        if ((clip.Feeds.Count < most || oldest is null) && OpenFeed(clip) is { } opened)
         {
             opened.Voice = voice;
             clip.Feeds.Add(opened);
@@ -272,6 +291,9 @@ public sealed class RaylibAudioBackend : IAudioBackend
         oldest.Voice = voice;
         return oldest;
     }
+
+    private SoundFeed? OpenFeed(ClipData clip) =>
+        clip.File is { } file ? SoundFeed.Open(file, _scratch) : SoundFeed.Open(clip.Wave!.Value, _scratch);
 
     private StreamSlot? TakeStream(ClipData clip, int voice)
     {
@@ -377,8 +399,14 @@ public sealed class RaylibAudioBackend : IAudioBackend
 
         public bool IsStreamed { get; } = isStreamed;
 
+        /// <summary>Played through music streams (a streamed clip that is not a WAV file feeds can read).</summary>
+        public bool IsMusic => IsStreamed && File is null;
+
         /// <summary>The samples of a clip that is not streamed.</summary>
         public Wave? Wave { get; set; }
+
+        /// <summary>The open file of a streamed WAV clip.</summary>
+        public SoundFile? File { get; set; }
 
         public List<SoundFeed> Feeds { get; } = new();
 

@@ -1,15 +1,15 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
 namespace Brasswick.Engine.Raylib;
 
 /// <summary>
-/// Plays a clip held in memory in its file's own format: an audio stream of that format, refilled a
-/// block at a time from the samples. raylib keeps a loaded sound converted to the device's format
-/// (32-bit float stereo at the device rate: four to nine times a 16-bit mono file), while a stream is
-/// converted as it is mixed, through the same converter, so volume, pitch and pan act the same.
-/// A played-out feed keeps going until the device has taken its last samples, then stops itself.
+/// Plays a clip in its file's own format: an audio stream of that format, refilled a block at a time
+/// from the samples, held in memory (a short clip) or read from its file as it plays (a long one).
+/// raylib keeps a loaded sound converted to the device's format (32-bit float stereo at the device
+/// rate: four to nine times a 16-bit mono file), while a stream is converted as it is mixed, through
+/// the same converter, so volume, pitch and pan act the same. A played-out feed keeps going until the
+/// device has taken its last samples, then stops itself.
 /// </summary>
 internal sealed unsafe class SoundFeed : IDisposable
 {
@@ -18,21 +18,28 @@ internal sealed unsafe class SoundFeed : IDisposable
     // them larger only for a device period longer than an eighth of a second.
     private const int BLOCKS_PER_SECOND = 8;
 
-    private readonly Wave _wave;
+    private readonly byte* _samples;
+    private readonly int _frames;
     private readonly int _frameBytes;
     private readonly int _block;
+    private readonly FeedScratch _scratch;
     private AudioStream _stream;
-    private byte* _scratch;
     private int _position;
     private bool _tailQueued;
 
-    private SoundFeed(Wave wave, AudioStream stream, int block)
+    private SoundFeed(byte* samples, SoundFile? file, int frames, uint channels, uint sampleSize, AudioStream stream, int block, FeedScratch scratch)
     {
-        _wave = wave;
+        _samples = samples;
+        File = file;
+        _frames = frames;
         _stream = stream;
         _block = block;
-        _frameBytes = (int)(wave.Channels * (wave.SampleSize / 8));
+        _scratch = scratch;
+        _frameBytes = (int)(channels * (sampleSize / 8));
     }
+
+    /// <summary>The file it reads its samples from; null when they are in memory.</summary>
+    public SoundFile? File { get; }
 
     /// <summary>The voice playing on it; 0 when none (it may still be playing out).</summary>
     public int Voice { get; set; }
@@ -44,20 +51,13 @@ internal sealed unsafe class SoundFeed : IDisposable
 
     public bool Loop { get; set; }
 
-    /// <summary>A feed for the wave's samples, or null when raylib cannot make the stream.</summary>
-    public static SoundFeed? Open(Wave wave)
-    {
-        var block = (int)Math.Max(1u, wave.SampleRate / BLOCKS_PER_SECOND);
-        RL.SetAudioStreamBufferSizeDefault(block);
-        var stream = RL.LoadAudioStream(wave.SampleRate, wave.SampleSize, wave.Channels);
-        RL.SetAudioStreamBufferSizeDefault(0);
-        if (!RL.IsAudioStreamValid(stream))
-        {
-            return null;
-        }
+    /// <summary>A feed for a wave's samples, or null when raylib cannot make the stream.</summary>
+    public static SoundFeed? Open(Wave wave, FeedScratch scratch) =>
+        Open((byte*)wave.Data, null, (int)wave.SampleCount, wave.SampleRate, wave.SampleSize, wave.Channels, scratch);
 
-        return new SoundFeed(wave, stream, block);
-    }
+    /// <summary>A feed reading a file's samples as it plays, or null when raylib cannot make the stream.</summary>
+    public static SoundFeed? Open(SoundFile file, FeedScratch scratch) =>
+        Open(null, file, file.Frames, file.SampleRate, file.SampleSize, file.Channels, scratch);
 
     /// <summary>From the beginning: both blocks are filled before the device is told to play.</summary>
     public void Start()
@@ -100,22 +100,20 @@ internal sealed unsafe class SoundFeed : IDisposable
     /// <summary>Refills every block the device has finished; false once the clip has been heard to its end (the feed then stops).</summary>
     public bool Pump()
     {
-        var frames = (int)_wave.SampleCount;
-        var samples = (byte*)_wave.Data;
         while (IsRunning && RL.IsAudioStreamProcessed(_stream))
         {
-            if (_position < frames)
+            if (_position < _frames)
             {
-                var left = frames - _position;
+                var left = _frames - _position;
                 if (left >= _block || !Loop)
                 {
                     var count = Math.Min(left, _block);
-                    RL.UpdateAudioStream(_stream, samples + ((long)_position * _frameBytes), count);
+                    RL.UpdateAudioStream(_stream, Frames(_position, count), count);
                     _position += count;
                 }
                 else
                 {
-                    RL.UpdateAudioStream(_stream, WrapBlock(samples, frames), _block);
+                    RL.UpdateAudioStream(_stream, WrapBlock(), _block);
                 }
             }
             else if (Loop)
@@ -126,7 +124,7 @@ internal sealed unsafe class SoundFeed : IDisposable
             {
                 // The last samples are queued: one silent block follows them, and when the device has
                 // finished that last block too, the clip has been heard to its end.
-                RL.UpdateAudioStream(_stream, samples, 0);
+                RL.UpdateAudioStream(_stream, _scratch.Data, 0);
                 _tailQueued = true;
             }
             else
@@ -142,30 +140,56 @@ internal sealed unsafe class SoundFeed : IDisposable
     {
         RL.UnloadAudioStream(_stream);
         _stream = default;
-        if (_scratch is not null)
+    }
+
+    private static SoundFeed? Open(byte* samples, SoundFile? file, int frames, uint sampleRate, uint sampleSize, uint channels, FeedScratch scratch)
+    {
+        var block = (int)Math.Max(1u, sampleRate / BLOCKS_PER_SECOND);
+        RL.SetAudioStreamBufferSizeDefault(block);
+        var stream = RL.LoadAudioStream(sampleRate, sampleSize, channels);
+        RL.SetAudioStreamBufferSizeDefault(0);
+        if (!RL.IsAudioStreamValid(stream))
         {
-            NativeMemory.Free(_scratch);
-            _scratch = null;
+            return null;
         }
+
+        scratch.Reserve((long)block * channels * (sampleSize / 8));
+        return new SoundFeed(samples, file, frames, channels, sampleSize, stream, block, scratch);
+    }
+
+    /// <summary>The frames from a position: where they lie in memory, or read from the file into the scratch block.</summary>
+    private byte* Frames(int position, int count)
+    {
+        if (_samples is not null)
+        {
+            return _samples + ((long)position * _frameBytes);
+        }
+
+        File!.Read(position, count, _scratch.Data);
+        return _scratch.Data;
     }
 
     // A looped clip's block that runs over its end goes on from its beginning (again, for a clip shorter than a block).
-    private byte* WrapBlock(byte* samples, int frames)
+    private byte* WrapBlock()
     {
-        if (_scratch is null)
-        {
-            _scratch = (byte*)NativeMemory.Alloc((nuint)((long)_block * _frameBytes));
-        }
-
         var filled = 0;
         while (filled < _block)
         {
-            var count = Math.Min(_block - filled, frames - _position);
-            Buffer.MemoryCopy(samples + ((long)_position * _frameBytes), _scratch + ((long)filled * _frameBytes), (long)(_block - filled) * _frameBytes, (long)count * _frameBytes);
+            var count = Math.Min(_block - filled, _frames - _position);
+            var into = _scratch.Data + ((long)filled * _frameBytes);
+            if (_samples is not null)
+            {
+                Buffer.MemoryCopy(_samples + ((long)_position * _frameBytes), into, (long)(_block - filled) * _frameBytes, (long)count * _frameBytes);
+            }
+            else
+            {
+                File!.Read(_position, count, into);
+            }
+
             filled += count;
-            _position = _position + count == frames ? 0 : _position + count;
+            _position = _position + count == _frames ? 0 : _position + count;
         }
 
-        return _scratch;
+        return _scratch.Data;
     }
 }

@@ -23,7 +23,7 @@ internal static class AudioFile
             stream.Position = 0;
             if (magic.SequenceEqual("RIFF"u8))
             {
-                return ReadWav(stream, out error);
+                return ReadWav(stream, out error) is { } wav ? (double)wav.Frames / wav.SampleRate : null;
             }
 
             if (magic.SequenceEqual("OggS"u8))
@@ -46,19 +46,19 @@ internal static class AudioFile
         }
     }
 
-    private static double? ReadWav(Stream stream, out string? error)
+    /// <summary>The layout of a WAV file's samples, or null with the reason when it is not a WAV file it can read.</summary>
+    public static WavLayout? ReadWav(Stream stream, out string? error)
     {
         Span<byte> header = stackalloc byte[12];
-        if (stream.Read(header) != 12 || !header.Slice(8, 4).SequenceEqual("WAVE"u8))
+        if (stream.Read(header) != 12 || !header[..4].SequenceEqual("RIFF"u8) || !header.Slice(8, 4).SequenceEqual("WAVE"u8))
         {
             error = "not a WAVE file";
             return null;
         }
 
-        var sampleRate = 0;
-        var blockAlign = 0;
         Span<byte> chunk = stackalloc byte[8];
         Span<byte> format = stackalloc byte[16];
+        var haveFormat = false;
         while (stream.Read(chunk) == 8)
         {
             var size = BinaryPrimitives.ReadUInt32LittleEndian(chunk[4..]);
@@ -69,13 +69,20 @@ internal static class AudioFile
                     break;
                 }
 
-                sampleRate = BinaryPrimitives.ReadInt32LittleEndian(format[4..]);
-                blockAlign = BinaryPrimitives.ReadUInt16LittleEndian(format[12..]);
+                haveFormat = true;
                 stream.Position += size - 16 + (size & 1);
             }
             else if (chunk[..4].SequenceEqual("data"u8))
             {
-                if (sampleRate <= 0 || blockAlign <= 0)
+                var layout = new WavLayout(
+                    BinaryPrimitives.ReadUInt16LittleEndian(format),
+                    BinaryPrimitives.ReadUInt16LittleEndian(format[2..]),
+                    BinaryPrimitives.ReadInt32LittleEndian(format[4..]),
+                    BinaryPrimitives.ReadUInt16LittleEndian(format[12..]),
+                    BinaryPrimitives.ReadUInt16LittleEndian(format[14..]),
+                    stream.Position,
+                    0);
+                if (!haveFormat || layout.SampleRate <= 0 || layout.BlockAlign <= 0)
                 {
                     break;
                 }
@@ -83,7 +90,7 @@ internal static class AudioFile
                 // A data chunk cut short by the end of the file counts as far as it goes.
                 var available = Math.Min(size, stream.Length - stream.Position);
                 error = null;
-                return (double)(available / blockAlign) / sampleRate;
+                return layout with { Frames = available / layout.BlockAlign };
             }
             else
             {

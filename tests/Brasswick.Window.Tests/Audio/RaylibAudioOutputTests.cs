@@ -74,8 +74,10 @@ public sealed class RaylibAudioOutputTests
         Assert.InRange(end - onset, 0.4, length + 0.05);
     }
 
-    [SkippableFact]
-    public void Plays_of_one_clip_overlap_and_a_looped_play_sounds_until_it_is_stopped()
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Plays_of_one_clip_overlap_and_a_looped_play_sounds_until_it_is_stopped(bool streamed)
     {
         Skip.IfNot(AppProcess.HasDisplay, "No display: run the window tests under xvfb-run (see README).");
         Skip.IfNot(AlsaCapture.IsAvailable, "No ALSA library (libasound2) to capture the sound output with.");
@@ -85,7 +87,7 @@ public sealed class RaylibAudioOutputTests
         float length;
         using (var audio = AudioSystem.Install(runtime, new RaylibAudioBackend()))
         {
-            var clip = audio.LoadClip("audio/startGameLastBeepSound.wav");
+            var clip = audio.LoadClip("audio/startGameLastBeepSound.wav", streamed);
             length = clip.Length;
             var left = Source("Left", clip, -1f);
             var right = Source("Right", clip, 1f);
@@ -117,6 +119,57 @@ public sealed class RaylibAudioOutputTests
         var onsets = Enumerable.Range(loopStart, stopAt - loopStart).Count(w => both[w] > LOUD && both[w - 1] <= LOUD);
         Assert.Equal(3, onsets);
         Assert.All(both[stopAt..], l => Assert.True(l < LOUD, $"the stopped loop is silent ({l:F3})"));
+    }
+
+    [SkippableTheory]
+    [InlineData(1f, 0.0)]
+    [InlineData(2f, 0.0)]
+    [InlineData(1f, 0.3)]
+    public void A_streamed_clip_is_heard_to_its_last_sample(float pitch, double pause)
+    {
+        Skip.IfNot(AppProcess.HasDisplay, "No display: run the window tests under xvfb-run (see README).");
+        Skip.IfNot(AlsaCapture.IsAvailable, "No ALSA library (libasound2) to capture the sound output with.");
+
+        // A tone held at one loudness to its last sample, so that a cut end shows as a shorter sound.
+        const double LENGTH = 1.2;
+        var content = Directory.CreateTempSubdirectory("brasswick-audio-");
+        try
+        {
+            File.WriteAllBytes(Path.Combine(content.FullName, "tone.wav"), ToneWav(LENGTH, 440, 0.5));
+            using var capture = AlsaCapture.Start();
+            using var runtime = new GameRuntime(new RuntimeOptions { ContentRoot = content.FullName, Headless = false, Clock = new SampleClock(capture) });
+            using (var audio = AudioSystem.Install(runtime, new RaylibAudioBackend()))
+            {
+                var source = new GameObject("Tone").AddComponent<AudioSource>();
+                source.Clip = audio.LoadClip("tone.wav", streamed: true);
+                source.Pitch = pitch;
+                Assert.Equal(LENGTH, source.Clip.Length, 3);
+                RunUntil(runtime, 0.5, source.Play);
+                if (pause > 0)
+                {
+                    RunUntil(runtime, 0.9, source.Pause);
+                    RunUntil(runtime, 0.9 + pause, source.UnPause);
+                }
+
+                RunUntil(runtime, 1.0 + pause + (LENGTH / pitch), () => { });
+                Assert.False(source.IsPlaying, "the voice has ended");
+            }
+
+            var loudness = capture.Loudness(WINDOW);
+            var onset = Array.FindIndex(loudness, l => l > LOUD);
+            var end = Array.FindLastIndex(loudness, l => l > LOUD) + 1;
+            Assert.True(onset >= 0, "the tone is heard");
+            // Its whole length (a music stream, which stops once it has queued its last frames, is heard 30 ms
+            // short here), to within the windows the onset and end fall in, and nothing after it.
+            var heard = (LENGTH / pitch) + pause;
+            Assert.InRange((end - onset) * WINDOW, heard - (1.5 * WINDOW), heard + (1.5 * WINDOW));
+            var silent = Enumerable.Range(onset, end - onset).Count(w => loudness[w] <= LOUD) * WINDOW;
+            Assert.InRange(silent, pause - (2 * WINDOW), pause + (2 * WINDOW));
+        }
+        finally
+        {
+            content.Delete(recursive: true);
+        }
     }
 
     [SkippableFact]
@@ -183,6 +236,34 @@ public sealed class RaylibAudioOutputTests
         sources[3].Pause();
         sources[3].Play();
         Assert.InRange(sources[3].Time, 0.19f, 0.21f);
+    }
+
+    /// <summary>A 16-bit mono 44.1 kHz WAV of a sine tone.</summary>
+    private static byte[] ToneWav(double seconds, double frequency, double amplitude)
+    {
+        const int RATE = 44100;
+        var frames = (int)(seconds * RATE);
+        using var stream = new MemoryStream();
+        using var writer = new BinaryWriter(stream);
+        writer.Write("RIFF"u8);
+        writer.Write(36 + (frames * 2));
+        writer.Write("WAVEfmt "u8);
+        writer.Write(16);
+        writer.Write((short)1);
+        writer.Write((short)1);
+        writer.Write(RATE);
+        writer.Write(RATE * 2);
+        writer.Write((short)2);
+        writer.Write((short)16);
+        writer.Write("data"u8);
+        writer.Write(frames * 2);
+        for (var i = 0; i < frames; i++)
+        {
+            writer.Write((short)(amplitude * short.MaxValue * Math.Sin(2 * Math.PI * frequency * i / RATE)));
+        }
+
+        writer.Flush();
+        return stream.ToArray();
     }
 
     private static AudioSource Source(string name, AudioClip clip, float pan)
