@@ -6,7 +6,8 @@ namespace Brasswick.Engine;
 /// <summary>
 /// Which batches of a frame can come from a cached picture (colour, glow and depth) instead of being
 /// drawn again: opaque ones, and blended ones where nothing drawn anew could change what they add (see
-/// <see cref="Update"/>). A batch that has looked the same for <see cref="STABLE_FRAMES"/> frames — same
+/// <see cref="Update"/>). A batch that has looked the same for <see cref="STABLE_FRAMES"/> frames (longer
+/// when it keeps leaving soon after it joined, up to <see cref="MAX_STABLE_FRAMES"/>) — same
 /// mesh and mesh version, same material settings, the same instances with the same transforms and
 /// colours, seen through the same view and, when lit, under the same lights (an opaque one: but for the
 /// point light's intensity) — joins the cache; the cache is redrawn (<see cref="Rebuild"/>) whenever its set of
@@ -21,6 +22,13 @@ public sealed class StaticLayer
 {
     /// <summary>Frames a batch must stay unchanged before it joins the cache.</summary>
     public const int STABLE_FRAMES = 10;
+
+    /// <summary>
+    /// The longest wait: a batch that changes again soon after it joined the cache (each time costing a
+    /// redraw of the whole cache) waits twice as long each time, up to this; one that stays in the
+    /// cache this long waits <see cref="STABLE_FRAMES"/> again.
+    /// </summary>
+    public const int MAX_STABLE_FRAMES = 16 * STABLE_FRAMES;
 
     // Screen rectangles are widened by this much (rasterising stays within a triangle's pixels), depth
     // ranges by this much in normalised depth (rounding of the vertex transform).
@@ -116,7 +124,7 @@ public sealed class StaticLayer
     /// cache only where that gives the same pixels: each of its instances whose screen rectangle meets
     /// that of an instance of an opaque batch drawn anew lies wholly behind it (which then hides it, in the cache as
     /// when drawn in order), and none meets that of a blended batch drawn anew before it (blending
-    /// depends on order), unless both are additive. A blended batch kept out by this waits <see cref="STABLE_FRAMES"/> frames
+    /// depends on order), unless both are additive. A blended batch kept out by this waits its stable frames
     /// again, so that one passing in front of it does not redraw the cache every frame.
     /// </summary>
     public void Update(RenderQueue queue, Color background, int width, int height)
@@ -173,6 +181,18 @@ public sealed class StaticLayer
                 && MemoryMarshal.AsBytes(_previousInstances.AsSpan(before.First, before.Count)).SequenceEqual(MemoryMarshal.AsBytes(source));
             entry.SameInstances = unchanged;
             entry.StableFrames = unchanged ? before.StableFrames + 1 : 0;
+            entry.Wait = before.Wait;
+            entry.CachedFrames = before.InCache ? Math.Min(before.CachedFrames + 1, MAX_STABLE_FRAMES) : 0;
+            if (entry.CachedFrames >= MAX_STABLE_FRAMES)
+            {
+                entry.Wait = STABLE_FRAMES;
+            }
+
+            if (before.InCache && !unchanged)
+            {
+                Leave(ref entry);
+            }
+
             entry.InCache = unchanged && before.InCache;
             if (unchanged && before.HasBounds)
             {
@@ -191,7 +211,7 @@ public sealed class StaticLayer
         for (var b = 0; b < _batchCount; b++)
         {
             ref var entry = ref _current[b];
-            entry.Eligible = entry.StableFrames >= STABLE_FRAMES;
+            entry.Eligible = entry.StableFrames >= entry.Wait;
             entry.HasUnion = false;
         }
 
@@ -202,6 +222,10 @@ public sealed class StaticLayer
             {
                 entry.Eligible = false;
                 entry.StableFrames = 0;
+                if (entry.InCache)
+                {
+                    Leave(ref entry);
+                }
             }
 
             lost |= entry.InCache && !entry.Eligible;
@@ -267,6 +291,13 @@ public sealed class StaticLayer
         (_previousInstances, _currentInstances) = (_currentInstances, _previousInstances);
         (_previousBounds, _currentBounds) = (_currentBounds, _previousBounds);
         _previousCount = _batchCount;
+    }
+
+    /// <summary>A cached batch leaves: it waits twice as long to join again when it was cached only a short while.</summary>
+    private static void Leave(ref Entry entry)
+    {
+        entry.Wait = entry.CachedFrames < MAX_STABLE_FRAMES ? Math.Min(2 * entry.Wait, MAX_STABLE_FRAMES) : STABLE_FRAMES;
+        entry.CachedFrames = 0;
     }
 
     /// <summary>The pixels the batches drawn anew (not in the cache) can touch.</summary>
@@ -477,6 +508,9 @@ public sealed class StaticLayer
         // Place among the frame's blended batches, -1 for an opaque one.
         public int Ordinal;
         public int StableFrames;
+        // Frames it must stay unchanged to join the cache; frames it has been in the cache.
+        public int Wait;
+        public int CachedFrames;
         public bool Eligible;
         public bool InCache;
         public bool Matched;
@@ -501,6 +535,7 @@ public sealed class StaticLayer
             Count = batch.InstanceCount;
             Ordinal = ordinal;
             Previous = -1;
+            Wait = STABLE_FRAMES;
         }
     }
 }

@@ -113,8 +113,55 @@ public sealed class StaticLayerTests : IDisposable
             _wall.Enabled = true;
         }
 
-        StableFrames();
+        // Changed soon after it joined, it waits twice as long to join again; a batch that is new (or
+        // every batch, after the cache was forgotten) waits the stable frames (after its first one).
+        var wait = change switch
+        {
+            "invalidate" => StaticLayer.STABLE_FRAMES,
+            "disable" => StaticLayer.STABLE_FRAMES + 1,
+            _ => 2 * StaticLayer.STABLE_FRAMES,
+        };
+        Frames(wait - 1);
+        Assert.False(IsStatic(_wall));
+        Frame();
         Assert.True(IsStatic(_wall) && IsStatic(_sign), $"both cached again after {change}");
+    }
+
+    [Fact]
+    public void A_batch_that_keeps_changing_soon_after_it_joins_waits_longer_each_time_until_it_has_stayed_long()
+    {
+        StableFrames();
+        var block = new MaterialPropertyBlock();
+        var rebuilds = 0;
+        for (var frame = 0; frame < 300; frame++)
+        {
+            // A lamp that blinks every quarter second: cached, it would join 10 frames after each change and leave 5 later.
+            if (frame % 15 == 0)
+            {
+                block.SetColor(Shader.BASE_COLOR, frame % 30 == 0 ? Color.Red : Color.Green);
+                _sign.SetPropertyBlock(block);
+            }
+
+            Frame();
+            rebuilds += _layer.Rebuild ? 1 : 0;
+            Assert.True(IsStatic(_wall));
+        }
+
+        // It leaves once (one redraw of the cache without it), soon after it joined: waiting 20 frames
+        // from then on, longer than it stays still, it does not join while it blinks.
+        Assert.Equal(1, rebuilds);
+        Assert.False(IsStatic(_sign));
+
+        // Still, it joins after its wait; once it has stayed the longest wait, one change costs the stable frames again.
+        Frames(2 * StaticLayer.STABLE_FRAMES);
+        Assert.True(IsStatic(_sign));
+        Frames(StaticLayer.MAX_STABLE_FRAMES);
+        block.SetColor(Shader.BASE_COLOR, Color.Blue);
+        _sign.SetPropertyBlock(block);
+        Frames(StaticLayer.STABLE_FRAMES);
+        Assert.False(IsStatic(_sign));
+        Frame();
+        Assert.True(IsStatic(_sign));
     }
 
     [Fact]
@@ -147,8 +194,9 @@ public sealed class StaticLayerTests : IDisposable
         Assert.Equal(4, shifted);
         Assert.Equal(1.5f - 1.1f, _layer.PointShift, 5);
 
-        // Settled at 1.5: once the pane is stable again, the cache is redrawn with it at that intensity.
-        StableFrames();
+        // Settled at 1.5: once the pane is stable again (twice the stable frames: it left right after
+        // it joined), the cache is redrawn with it at that intensity.
+        Frames((2 * StaticLayer.STABLE_FRAMES) + 1);
         Assert.True(IsStatic(pane) && IsStatic(_wall));
         Assert.Equal(0f, _layer.PointShift);
         Frame();
@@ -225,7 +273,7 @@ public sealed class StaticLayerTests : IDisposable
     }
 
     [Fact]
-    public void A_blended_batch_something_passed_in_front_of_waits_the_stable_frames_again_with_one_redraw_each_way()
+    public void A_blended_batch_something_passed_in_front_of_waits_twice_the_stable_frames_again_with_one_redraw_each_way()
     {
         var glass = Renderer("Glass", new Material("Glass") { Blend = MaterialBlend.Transparent }, Vector3.Zero);
         var ball = Renderer("Ball", new Material("Ball"), new Vector3(3f, 0f, 1.5f));
@@ -243,13 +291,14 @@ public sealed class StaticLayerTests : IDisposable
         Assert.False(IsStatic(glass));
         Assert.True(_layer.Rebuild && _layer.IsValid);
 
+        // It had joined only a few frames before: it waits twice as long now.
         ball.Transform.Position = new Vector3(3f, 0f, 1.5f);
         var rebuilds = 0;
-        for (var frame = 0; frame < StaticLayer.STABLE_FRAMES; frame++)
+        for (var frame = 0; frame < 2 * StaticLayer.STABLE_FRAMES; frame++)
         {
             ball.Transform.Position += new Vector3(0f, 1e-4f, 0f);
             Frame();
-            Assert.Equal(frame == StaticLayer.STABLE_FRAMES - 1, IsStatic(glass));
+            Assert.Equal(frame == (2 * StaticLayer.STABLE_FRAMES) - 1, IsStatic(glass));
             rebuilds += _layer.Rebuild ? 1 : 0;
         }
 
@@ -381,6 +430,14 @@ public sealed class StaticLayerTests : IDisposable
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(change), change, "no such change");
+        }
+    }
+
+    private void Frames(int count)
+    {
+        for (var frame = 0; frame < count; frame++)
+        {
+            Frame();
         }
     }
 
