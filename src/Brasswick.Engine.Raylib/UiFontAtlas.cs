@@ -77,15 +77,21 @@ internal sealed class UiFontAtlas : IDisposable
         }
 
         Rectangle* recs = null;
-        var image = AlphaOnly(RL.GenImageFontAtlas(infos, &recs, codepoints.Length, baseSize, postScript ? COVERAGE_PADDING : 0, 1));
+        var packed = RL.GenImageFontAtlas(infos, &recs, codepoints.Length, baseSize, postScript ? COVERAGE_PADDING : 0, 1);
         var glyphs = new Glyph[codepoints.Length];
         var index = new Dictionary<int, int>(codepoints.Length);
+        var usedWidth = 0f;
+        var usedHeight = 0f;
         for (var i = 0; i < codepoints.Length; i++)
         {
             var info = infos[i];
             glyphs[i] = new Glyph(info.OffsetX, info.OffsetY, info.AdvanceX != 0 ? info.AdvanceX : recs[i].Width, recs[i]);
             index.TryAdd(info.Value, i);
+            usedWidth = MathF.Max(usedWidth, recs[i].X + recs[i].Width);
+            usedHeight = MathF.Max(usedHeight, recs[i].Y + recs[i].Height);
         }
+
+        var image = AlphaOnly(packed, TrimmedSize(usedWidth, packed.Width), TrimmedSize(usedHeight, packed.Height));
 
         RL.UnloadFontData(infos, codepoints.Length);
         RL.MemFree(recs);
@@ -94,26 +100,49 @@ internal sealed class UiFontAtlas : IDisposable
     }
 
     /// <summary>
-    /// The atlas as one channel: raylib's is grey and alpha, the grey white throughout and the glyphs in
-    /// the alpha. Half the texture memory; the text shader reads red × alpha, the same value for both.
+    /// The side of an atlas that keeps the glyphs packed within <paramref name="used"/> pixels of a
+    /// <paramref name="packed"/>-pixel side: the smallest power of two above it. raylib sizes its square
+    /// atlas from an estimate that leaves half of it or more empty; the glyphs stay where they are, glyph
+    /// coordinates divided by a power of two stay exact, and an empty row and column remain past the
+    /// glyphs for the texels that bilinear filtering and wrapping read beyond an edge: the same picture.
     /// </summary>
-    private static unsafe Raylib_cs.Image AlphaOnly(Raylib_cs.Image grayAlpha)
+    private static int TrimmedSize(float used, int packed)
+    {
+        var size = 1;
+        while (size <= used && size < packed)
+        {
+            size *= 2;
+        }
+
+        return Math.Min(size, packed);
+    }
+
+    /// <summary>
+    /// The atlas as one channel, cut to <paramref name="width"/> × <paramref name="height"/> from its top
+    /// left: raylib's is grey and alpha, the grey white throughout and the glyphs in the alpha. Half the
+    /// texture memory; the text shader reads red × alpha, the same value for both.
+    /// </summary>
+    private static unsafe Raylib_cs.Image AlphaOnly(Raylib_cs.Image grayAlpha, int width, int height)
     {
         if (grayAlpha.Format != PixelFormat.UncompressedGrayAlpha || grayAlpha.Data is null)
         {
             return grayAlpha;
         }
 
-        var count = grayAlpha.Width * grayAlpha.Height;
-        var alpha = (byte*)RL.MemAlloc((uint)count);
+        var alpha = (byte*)RL.MemAlloc((uint)(width * height));
         var source = (byte*)grayAlpha.Data;
-        for (var i = 0; i < count; i++)
+        for (var y = 0; y < height; y++)
         {
-            alpha[i] = source[(2 * i) + 1];
+            var row = source + (2 * y * grayAlpha.Width);
+            var target = alpha + (y * width);
+            for (var x = 0; x < width; x++)
+            {
+                target[x] = row[(2 * x) + 1];
+            }
         }
 
         RL.UnloadImage(grayAlpha);
-        return new Raylib_cs.Image { Data = alpha, Width = grayAlpha.Width, Height = grayAlpha.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+        return new Raylib_cs.Image { Data = alpha, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
     }
 
     /// <summary>Makes the prepared atlas a texture (on the window's thread) and frees its image.</summary>
