@@ -154,7 +154,8 @@ public sealed class RendererTests
         scene.World.BloomIntensity = 1f;
         var wallAt = camera.WorldToScreenPoint(wall.Transform.Position);
         var besideAt = camera.WorldToScreenPoint(wall.Transform.Position + new Vector3(0.33f, 0f, 0f));
-        var red = scene.Draw(StaticLayer.STABLE_FRAMES + 5);
+        // The wall moved soon after it joined the cache: it waits twice the stable frames to join again.
+        var red = scene.Draw((2 * StaticLayer.STABLE_FRAMES) + 5);
         Assert.Equal(1, scene.Backend.LastFrameCachedBatches);
         var glow = red[(int)besideAt.X, (int)besideAt.Y];
         Assert.True(glow.R > glow.B + 40, $"red glow beside the wall: {glow}");
