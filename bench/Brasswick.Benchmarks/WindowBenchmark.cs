@@ -231,7 +231,8 @@ internal static class WindowBenchmark
 
         protected override void Update()
         {
-            _phase += Time.DeltaTime * MathF.Tau;
+            // By frames: the dressed set's clock stands still.
+            _phase += MathF.Tau / 60f;
             _light!.Intensity = _resting * (1.25f - (0.25f * MathF.Cos(_phase)));
         }
 
