@@ -16,7 +16,6 @@ namespace Brasswick.Engine.Raylib;
 internal sealed class PointLightPicture : IDisposable
 {
     private readonly RlShader _shift;
-    private readonly int _pointTextureLoc;
     private readonly int _shiftLoc;
     private RenderTexture2D _target;
 
@@ -28,7 +27,6 @@ internal sealed class PointLightPicture : IDisposable
             throw new InvalidOperationException("The point-light shader did not compile (see the raylib log).");
         }
 
-        _pointTextureLoc = RL.GetShaderLocation(_shift, "pointTexture");
         _shiftLoc = RL.GetShaderLocation(_shift, "shift");
     }
 
@@ -83,7 +81,7 @@ internal sealed class PointLightPicture : IDisposable
     /// </summary>
     public void Restore(RenderTexture2D cache, RenderTexture2D scene, PixelRect area, float shift)
     {
-        FramebufferCopy.Depth(cache, scene, area);
+        FramebufferCopy.ColorAndDepth(cache, scene, area);
         if (area.IsEmpty)
         {
             return;
@@ -91,13 +89,13 @@ internal sealed class PointLightPicture : IDisposable
 
         Scissor.Begin(area);
         RL.BeginShaderMode(_shift);
-        // Every pixel is written whole: blending would only read back what is overwritten.
-        Rlgl.DisableColorBlend();
-        RL.SetShaderValueTexture(_shift, _pointTextureLoc, _target.Texture);
-        RL.SetShaderValue(_shift, _shiftLoc, shift, ShaderUniformDataType.Float);
-        RL.DrawTexture(cache.Texture, 0, 0, RlColor.White);
+        // colour ± |shift| × point picture, alpha (the glow) kept.
+        Rlgl.SetBlendFactorsSeparate(Rlgl.ONE, Rlgl.ONE, Rlgl.ZERO, Rlgl.ONE, shift > 0f ? Rlgl.FUNC_ADD : Rlgl.FUNC_REVERSE_SUBTRACT, Rlgl.FUNC_ADD);
+        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+        RL.SetShaderValue(_shift, _shiftLoc, MathF.Abs(shift), ShaderUniformDataType.Float);
+        RL.DrawTexture(_target.Texture, 0, 0, RlColor.White);
         RL.EndShaderMode();
-        Rlgl.EnableColorBlend();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
         Scissor.End();
     }
 

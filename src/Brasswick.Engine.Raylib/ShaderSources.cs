@@ -112,19 +112,16 @@ internal static class ShaderSources
     public static string SceneFragment(MaterialKind kind) =>
         "#version 330\nconst int shading = " + ((int)kind).ToString(System.Globalization.CultureInfo.InvariantCulture) + ";\n" + SCENE_FRAGMENT_BODY;
 
-    // The cached picture with the point light's part at unit intensity added `shift` times (both pixel
-    // for pixel: they have the target's size), its glow kept.
+    // The point light's part at unit intensity times `shift`, pixel for pixel (the picture has the
+    // target's size), added to or taken from the cached picture by the blending.
     public const string POINT_SHIFT_FRAGMENT = """
         #version 330
         uniform sampler2D texture0;
-        uniform sampler2D pointTexture;
         uniform float shift;
         out vec4 finalColor;
         void main()
         {
-            ivec2 pixel = ivec2(gl_FragCoord.xy);
-            vec4 cached = texelFetch(texture0, pixel, 0);
-            finalColor = vec4(cached.rgb + shift * texelFetch(pointTexture, pixel, 0).rgb, cached.a);
+            finalColor = vec4(shift * texelFetch(texture0, ivec2(gl_FragCoord.xy), 0).rgb, 0.0);
         }
         """;
 
