@@ -17,14 +17,7 @@ internal static partial class FramebufferCopy
     private const int DEPTH_BUFFER_BIT = 0x0100;
 
     /// <summary>Copies <paramref name="area"/> of <paramref name="source"/> over the same pixels of <paramref name="target"/> and leaves <paramref name="target"/> bound.</summary>
-    public static void ColorAndDepth(RenderTexture2D source, RenderTexture2D target, PixelRect area) =>
-        Copy(source, target, area, COLOR_BUFFER_BIT | DEPTH_BUFFER_BIT);
-
-    /// <summary>Copies the depth of <paramref name="area"/> only, as <see cref="ColorAndDepth"/> does.</summary>
-    public static void Depth(RenderTexture2D source, RenderTexture2D target, PixelRect area) =>
-        Copy(source, target, area, DEPTH_BUFFER_BIT);
-
-    private static void Copy(RenderTexture2D source, RenderTexture2D target, PixelRect area, int mask)
+    public static void ColorAndDepth(RenderTexture2D source, RenderTexture2D target, PixelRect area)
     {
         Rlgl.DrawRenderBatchActive();
         if (area.IsEmpty)
@@ -36,7 +29,7 @@ internal static partial class FramebufferCopy
         Rlgl.BindFramebuffer(DRAW_FRAMEBUFFER, target.Id);
         var x1 = area.X + area.Width;
         var y1 = area.Y + area.Height;
-        rlBlitFramebuffer(area.X, area.Y, x1, y1, area.X, area.Y, x1, y1, mask);
+        rlBlitFramebuffer(area.X, area.Y, x1, y1, area.X, area.Y, x1, y1, COLOR_BUFFER_BIT | DEPTH_BUFFER_BIT);
         Rlgl.BindFramebuffer(FRAMEBUFFER, target.Id);
     }
 

@@ -246,7 +246,7 @@ public sealed class StaticLayer
 
         // A cache drawn during a change of the point light is drawn again once the light has settled,
         // so that it is not brought to the last intensity by a sum for ever.
-        var settled = IsValid && _cachesLit && !grows
+        var settled = CachesLit && !grows
             && !_lighting.PointIntensity.Equals(_cacheIntensity) && _intensityStableFrames >= STABLE_FRAMES;
         Rebuild = grows || settled;
         StaticBatches = 0;
