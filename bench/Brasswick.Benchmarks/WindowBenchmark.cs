@@ -112,9 +112,9 @@ internal static class WindowBenchmark
         var b = Median(bareTimes);
         var n = Median(noGlowTimes);
         var u = Median(uncachedTimes);
-        var moving = ballTimes.Count > 0 ? $"; {Median(ballTimes):0.00} ({1000 / Median(ballTimes):0} fps, ratio {Median(ballTimes) / Median(bareTimes):0.00}) while a ball changes every frame, as in a throw" : string.Empty;
-        moving += flashTimes.Count > 0 ? $"; {Median(flashTimes):0.00} ({1000 / Median(flashTimes):0} fps, ratio {Median(flashTimes) / Median(bareTimes):0.00}) while the point light flashes and a ball changes, as after a score" : string.Empty;
-        return $"window {WIDTH}×{HEIGHT}, uncapped, medians of {BLOCKS} alternating blocks of {BLOCK_FRAMES} frames: game scene {g:0.00} ms/frame ({1000 / g:0} fps, {calls} draw calls of which {cached} come from the cached picture of still batches, {triangles} triangles; {n:0.00} without the glow passes, so the glow costs {g - n:0.00}; {u:0.00} ({1000 / u:0} fps) with every batch drawn each frame, as if everything moved{moving}), bare Raylib-cs loop with {calls} calls and {triangles} triangles {b:0.00} ms/frame; ratio {g / b:0.00} (every batch drawn: {u / b:0.00})";
+        var moving = ballTimes.Count > 0 ? $"; {Median(ballTimes):0.00} ({1000 / Median(ballTimes):0} fps, ratio {PairedRatio(ballTimes, bareTimes):0.00}) while a ball changes every frame, as in a throw" : string.Empty;
+        moving += flashTimes.Count > 0 ? $"; {Median(flashTimes):0.00} ({1000 / Median(flashTimes):0} fps, ratio {PairedRatio(flashTimes, bareTimes):0.00}) while the point light flashes and a ball changes, as after a score" : string.Empty;
+        return $"window {WIDTH}×{HEIGHT}, uncapped, medians of {BLOCKS} alternating blocks of {BLOCK_FRAMES} frames (ratios: the median of each block's ratio to the bare loop's block beside it): game scene {g:0.00} ms/frame ({1000 / g:0} fps, {calls} draw calls of which {cached} come from the cached picture of still batches, {triangles} triangles; {n:0.00} without the glow passes, so the glow costs {g - n:0.00}; {u:0.00} ({1000 / u:0} fps) with every batch drawn each frame, as if everything moved{moving}), bare Raylib-cs loop with {calls} calls and {triangles} triangles {b:0.00} ms/frame; ratio {PairedRatio(gameTimes, bareTimes):0.00} (every batch drawn: {PairedRatio(uncachedTimes, bareTimes):0.00})";
     }
 
     /// <summary>
@@ -154,7 +154,7 @@ internal static class WindowBenchmark
         bare.Dispose();
         var p = Median(playTimes);
         var b = Median(bareTimes);
-        return $"; a practice game played by the bot ({ScoreController.PointsScored - points} points in the {BLOCKS * BLOCK_FRAMES / 60} s timed): {p:0.00} ms/frame ({1000 / p:0} fps), bare loop {b:0.00}, ratio {p / b:0.00}";
+        return $"; a practice game played by the bot ({ScoreController.PointsScored - points} points in the {BLOCKS * BLOCK_FRAMES / 60} s timed): {p:0.00} ms/frame ({1000 / p:0} fps), bare loop {b:0.00}, ratio {PairedRatio(playTimes, bareTimes):0.00}";
     }
 
     /// <summary>Runs a block of game frames; milliseconds per frame.</summary>
@@ -246,10 +246,27 @@ internal static class WindowBenchmark
         }
     }
 
+    /// <summary>
+    /// The median of the ratios of block i of <paramref name="game"/> to block i of <paramref name="bare"/>,
+    /// run one after the other: a drift of the machine's speed between blocks cancels in each pair.
+    /// </summary>
+    private static double PairedRatio(List<double> game, List<double> bare)
+    {
+        var ratios = new List<double>(game.Count);
+        for (var i = 0; i < game.Count; i++)
+        {
+            ratios.Add(game[i] / bare[i]);
+        }
+
+        return Median(ratios);
+    }
+
+    /// <summary>The median, leaving the list in its order (blocks are paired by index).</summary>
     private static double Median(List<double> values)
     {
-        values.Sort();
-        return values[values.Count / 2];
+        var sorted = values.ToArray();
+        Array.Sort(sorted);
+        return sorted[sorted.Length / 2];
     }
 
     /// <summary>The same number of draw calls and triangles as the game, plain lit meshes into a render texture drawn to the window.</summary>

@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Brasswick.Engine.Tests.Audio;
 
 /// <summary>A temporary content folder with silent WAV files of given lengths.</summary>
@@ -20,18 +18,7 @@ internal sealed class TestClips : IDisposable
     {
         var frames = (int)Math.Round(seconds * RATE);
         using var writer = new BinaryWriter(File.Create(Path.Combine(Root, "audio", name + ".wav")));
-        writer.Write(Encoding.ASCII.GetBytes("RIFF"));
-        writer.Write(36 + (frames * 2));
-        writer.Write(Encoding.ASCII.GetBytes("WAVEfmt "));
-        writer.Write(16);
-        writer.Write((short)1);
-        writer.Write((short)1);
-        writer.Write(RATE);
-        writer.Write(RATE * 2);
-        writer.Write((short)2);
-        writer.Write((short)16);
-        writer.Write(Encoding.ASCII.GetBytes("data"));
-        writer.Write(frames * 2);
+        WavWriter.WriteHeader(writer, RATE, frames);
         writer.Write(new byte[frames * 2]);
         return "audio/" + name + ".wav";
     }

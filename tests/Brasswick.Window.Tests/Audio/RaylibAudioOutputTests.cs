@@ -1,5 +1,6 @@
 using Brasswick.Engine;
 using Brasswick.Engine.Raylib;
+using Brasswick.Engine.Tests.Audio;
 
 namespace Brasswick.Window.Tests.Audio;
 
@@ -245,18 +246,7 @@ public sealed class RaylibAudioOutputTests
         var frames = (int)(seconds * RATE);
         using var stream = new MemoryStream();
         using var writer = new BinaryWriter(stream);
-        writer.Write("RIFF"u8);
-        writer.Write(36 + (frames * 2));
-        writer.Write("WAVEfmt "u8);
-        writer.Write(16);
-        writer.Write((short)1);
-        writer.Write((short)1);
-        writer.Write(RATE);
-        writer.Write(RATE * 2);
-        writer.Write((short)2);
-        writer.Write((short)16);
-        writer.Write("data"u8);
-        writer.Write(frames * 2);
+        WavWriter.WriteHeader(writer, RATE, frames);
         for (var i = 0; i < frames; i++)
         {
             writer.Write((short)(amplitude * short.MaxValue * Math.Sin(2 * Math.PI * frequency * i / RATE)));
