@@ -53,7 +53,6 @@ public sealed class RaylibBackend : IPlatformBackend, IFrameRenderer, IPointerDe
     private int _targetFps;
     private bool _open;
     private bool _sceneDrawn;
-    private bool _pointLightFailed;
     private WindowPlacement? _placement;
 
     public RaylibBackend(RaylibWindowOptions options) => _options = options;
@@ -228,11 +227,6 @@ public sealed class RaylibBackend : IPlatformBackend, IFrameRenderer, IPointerDe
         }
 
         _static.Update(_queue, background, _view.Width, _view.Height);
-        if (_pointLightFailed && _static.PointShift != 0f)
-        {
-            _static.Invalidate();
-            _static.Update(_queue, background, _view.Width, _view.Height);
-        }
 
         _scene!.BeginFrame(_queue);
         if (_static.ChangedArea.IsEmpty)
@@ -247,7 +241,7 @@ public sealed class RaylibBackend : IPlatformBackend, IFrameRenderer, IPointerDe
                 _staticTarget = RL.LoadRenderTexture(_view.Width, _view.Height);
             }
 
-            if (_static.CachesLit)
+            if (_static.CachesLit && _static.AddsPointShift)
             {
                 DrawPointLight();
             }
@@ -295,18 +289,15 @@ public sealed class RaylibBackend : IPlatformBackend, IFrameRenderer, IPointerDe
 
     /// <summary>
     /// Draws the static batches under the point light alone, for frames whose point light differs from
-    /// the cache's. Without that picture (GL cannot draw into it) the cache is given up on such frames.
+    /// the cache's. Without that picture (GL cannot draw into it) lit batches leave the cache on such frames.
     /// </summary>
     private void DrawPointLight()
     {
         if (!_pointLight!.Prepare(_staticTarget))
         {
-            if (!_pointLightFailed)
-            {
-                _pointLightFailed = true;
-                _runtime?.Log.Warning("The point-light picture cannot be drawn: frames in which the point light changes draw every batch anew.");
-            }
-
+            // Lit batches leave the cache from the next frame on, whenever the point light changes.
+            _static.AddsPointShift = false;
+            _runtime?.Log.Warning("The point-light picture cannot be drawn: while the point light changes, lit batches are drawn anew.");
             return;
         }
 

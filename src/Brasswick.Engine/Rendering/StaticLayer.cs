@@ -94,6 +94,13 @@ public sealed class StaticLayer
     /// <summary>The cache holds lit batches (whose picture depends on the point light's intensity).</summary>
     public bool CachesLit => IsValid && _cachesLit;
 
+    /// <summary>
+    /// Whether frames can add the point light's change to the cached picture (<see cref="PointShift"/>);
+    /// when not (the renderer cannot draw the point light's own picture), an opaque lit batch leaves the
+    /// cache under another point intensity, as a blended one does.
+    /// </summary>
+    public bool AddsPointShift { get; set; } = true;
+
     /// <summary>Batches of the frame that come from the cache.</summary>
     public int StaticBatches { get; private set; }
 
@@ -175,7 +182,7 @@ public sealed class StaticLayer
             // An opaque lit batch stays under another point intensity: the frame adds the difference. A
             // blended one does not, since its colour is clamped before it is mixed.
             entry.SameState = sameView
-                && (sameLighting || entry.State.Kind != MaterialKind.Lit || (entry.Ordinal < 0 && sameLightingBesidesPoint))
+                && (sameLighting || entry.State.Kind != MaterialKind.Lit || (entry.Ordinal < 0 && AddsPointShift && sameLightingBesidesPoint))
                 && before.State.Equals(entry.State);
             var unchanged = entry.SameState
                 && MemoryMarshal.AsBytes(_previousInstances.AsSpan(before.First, before.Count)).SequenceEqual(MemoryMarshal.AsBytes(source));

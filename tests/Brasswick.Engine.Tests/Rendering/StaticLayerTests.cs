@@ -229,6 +229,26 @@ public sealed class StaticLayerTests : IDisposable
         Assert.True(_layer.Unchanged);
     }
 
+    [Fact]
+    public void Without_the_point_shift_opaque_lit_batches_leave_the_cache_under_another_point_intensity()
+    {
+        _layer.AddsPointShift = false;
+        StableFrames();
+        Assert.True(IsStatic(_wall) && IsStatic(_sign) && _layer.CachesLit);
+
+        _lamp.Intensity = 1.2f;
+        Frame();
+        Assert.False(IsStatic(_wall));
+        Assert.Equal(0f, _layer.PointShift);
+        Assert.Equal(new PixelRect(0, 0, 540, 1170), _layer.ChangedArea);
+
+        // Once the light is steady the wall joins again, lit at the new intensity (after twice the
+        // stable frames: it left right after it joined).
+        Frames((2 * StaticLayer.STABLE_FRAMES) + 1);
+        Assert.True(IsStatic(_wall) && IsStatic(_sign));
+        Assert.Equal(0f, _layer.PointShift);
+    }
+
     [Theory]
     [InlineData("ball in front", true)]
     [InlineData("ball beside", true)]
