@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -14,6 +15,8 @@ namespace Brasswick.Engine.Raylib;
 /// overlaid with the UI layer. A screenshot composes the last frame once more into a texture of the
 /// canvas's size. Without a camera the frame is a dark colour under the overlays. Mouse (left button) or the first touch
 /// is the primary pointer; the mouse wheel and a few keys (arrows, Escape, Enter, Space) are read too.
+/// Frames keep to the application's target rate through a <see cref="FramePacer"/>: time a slow frame
+/// ran over is made up by the frames after it.
 /// </summary>
 public sealed class RaylibBackend : IPlatformBackend, IFrameRenderer, IPointerDevice, IKeyboardDevice
 {
@@ -50,7 +53,11 @@ public sealed class RaylibBackend : IPlatformBackend, IFrameRenderer, IPointerDe
     // The screenshot's picture, made on the first capture.
     private RenderTexture2D _capture;
     private Letterbox _view;
-    private int _targetFps;
+    private readonly FramePacer _pacer = new();
+    // When the last frame drawn ended (0: none to measure from); the rate raylib waits for; the rate the game asks for.
+    private long _lastFrameEnd;
+    private int _raylibFps = -1;
+    private int _requestedFps = int.MinValue;
     private bool _open;
     private bool _sceneDrawn;
     private WindowPlacement? _placement;
@@ -180,6 +187,7 @@ public sealed class RaylibBackend : IPlatformBackend, IFrameRenderer, IPointerDe
             // Nothing to see: no drawing, and a slow loop that still notices when the window comes back.
             RL.PollInputEvents();
             RL.WaitTime(MINIMIZED_FRAME_SECONDS);
+            _lastFrameEnd = 0;
             FramesThrottled++;
             return;
         }
@@ -208,6 +216,7 @@ public sealed class RaylibBackend : IPlatformBackend, IFrameRenderer, IPointerDe
         Rlgl.PopMatrix();
         RL.EndDrawing();
         FramesDrawn++;
+        PaceNextFrame();
     }
 
     /// <summary>
@@ -431,9 +440,34 @@ public sealed class RaylibBackend : IPlatformBackend, IFrameRenderer, IPointerDe
     private void ApplyFrameRate()
     {
         var fps = _runtime!.App.TargetFrameRate;
-        if (fps != _targetFps)
+        if (fps != _requestedFps)
         {
-            _targetFps = fps;
+            _requestedFps = fps;
+            _pacer.Reset(fps);
+            _lastFrameEnd = 0;
+            SetRaylibFrameSeconds(_pacer.Next(double.NaN));
+        }
+    }
+
+    /// <summary>
+    /// raylib waits at the end of each frame (after the swap, before reading input) until the frame has
+    /// lasted as long as it was told; it is told what the pacer gives for the next frame.
+    /// </summary>
+    private void PaceNextFrame()
+    {
+        var now = Stopwatch.GetTimestamp();
+        var last = _lastFrameEnd == 0 ? double.NaN : Stopwatch.GetElapsedTime(_lastFrameEnd, now).TotalSeconds;
+        _lastFrameEnd = now;
+        SetRaylibFrameSeconds(_pacer.Next(last));
+    }
+
+    /// <summary>raylib takes whole frames a second: the nearest rate; none below a millisecond a frame.</summary>
+    private void SetRaylibFrameSeconds(double seconds)
+    {
+        var fps = seconds < 0.001 ? 0 : (int)Math.Round(1.0 / seconds);
+        if (fps != _raylibFps)
+        {
+            _raylibFps = fps;
             RL.SetTargetFPS(fps);
         }
     }
