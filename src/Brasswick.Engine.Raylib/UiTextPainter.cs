@@ -9,14 +9,20 @@ namespace Brasswick.Engine.Raylib;
 /// Lays out and draws labels: runs become glyphs of their size, face and colour; lines break at line
 /// feeds and, with word wrap, at the last space that keeps a line inside the rectangle (a word wider
 /// than the rectangle breaks between letters); lines share baselines by their largest glyphs and the
-/// block is aligned in the rectangle. Buffers grow to the longest label and are kept. A label whose text
-/// does not fit its rectangle (taller than it, or a word broken between letters) is reported once per
-/// change of its text, as a warning naming the label, the text and both sizes.
+/// block is aligned in the rectangle. A label with a smallest font size that does not fit is laid out
+/// again at smaller sizes until it fits or reaches that size. Buffers grow to the longest label and are
+/// kept. A label whose text does not fit its rectangle (wider or taller than it, or a word broken
+/// between letters) is reported once per change of its text, as a warning naming the label, the text
+/// and both sizes.
 /// </summary>
 internal sealed class UiTextPainter
 {
     /// <summary>Canvas units a text may exceed its rectangle by before it counts as not fitting (rounding, outline).</summary>
     public const float FIT_TOLERANCE = 0.5f;
+
+    // A label that does not fit shrinks by at least this factor a step, in at most this many steps.
+    private const float SHRINK_STEP = 0.9f;
+    private const int MAX_SHRINK_STEPS = 12;
 
     private readonly UiFontCache _fonts;
     private readonly Dictionary<Text, int> _reported = new();
@@ -25,6 +31,9 @@ internal sealed class UiTextPainter
     private Line[] _lines = new Line[16];
     private int _glyphCount;
     private int _lineCount;
+    // The laid-out block's size: its widest line, its height.
+    private float _blockWidth;
+    private float _blockHeight;
 
     public UiTextPainter(UiFontCache fonts) => _fonts = fonts;
 
@@ -38,9 +47,18 @@ internal sealed class UiTextPainter
 
         var regular = _fonts.Regular(runtime, text.Font);
         var bold = HasBold(runs) ? _fonts.Bold(runtime, text.Font) : null;
-        CollectGlyphs(text, runs, regular, bold, groupAlpha);
-        BreakLines(text.WordWrap ? rect.Width : float.PositiveInfinity);
-        MeasureLines(text, regular);
+        var scale = 1f;
+        Layout(text, runs, regular, bold, groupAlpha, rect, scale);
+        if (text.MinFontSize > 0f && text.FontSize > 0f)
+        {
+            var least = MathF.Min(1f, text.MinFontSize / text.FontSize);
+            for (var step = 0; step < MAX_SHRINK_STEPS && !Fits(rect) && scale > least; step++)
+            {
+                scale = MathF.Max(least, scale * MathF.Min(SHRINK_STEP, FitRatio(rect)));
+                Layout(text, runs, regular, bold, groupAlpha, rect, scale);
+            }
+        }
+
         CheckFit(runtime, text, rect);
 
         RL.BeginShaderMode(_fonts.Shader);
@@ -66,13 +84,22 @@ internal sealed class UiTextPainter
         return false;
     }
 
-    private void CollectGlyphs(Text text, ReadOnlySpan<TextRun> runs, UiFontAtlas regular, UiFontAtlas? bold, float groupAlpha)
+    /// <summary>Glyphs, lines and their sizes at <paramref name="scale"/> times the label's font size.</summary>
+    private void Layout(Text text, ReadOnlySpan<TextRun> runs, UiFontAtlas regular, UiFontAtlas? bold, float groupAlpha, UiRect rect, float scale)
+    {
+        CollectGlyphs(text, runs, regular, bold, groupAlpha, text.FontSize * scale);
+        BreakLines(text.WordWrap ? rect.Width : float.PositiveInfinity);
+        MeasureLines(text, text.FontSize * scale, regular);
+        MeasureBlock();
+    }
+
+    private void CollectGlyphs(Text text, ReadOnlySpan<TextRun> runs, UiFontAtlas regular, UiFontAtlas? bold, float groupAlpha, float fontSize)
     {
         _glyphCount = 0;
         var value = text.Chars;
         foreach (var run in runs)
         {
-            var size = run.SizeFor(text.FontSize);
+            var size = run.SizeFor(fontSize);
             var font = run.Bold && bold is not null ? bold : regular;
             var thicken = run.Bold && bold is null;
             var color = UiPainter.ToColor(run.ColorFor(text.Color), groupAlpha);
@@ -170,7 +197,7 @@ internal sealed class UiTextPainter
         _lines[_lineCount++] = new Line { Start = start, End = end };
     }
 
-    private void MeasureLines(Text text, UiFontAtlas regular)
+    private void MeasureLines(Text text, float fontSize, UiFontAtlas regular)
     {
         for (var l = 0; l < _lineCount; l++)
         {
@@ -197,7 +224,7 @@ internal sealed class UiTextPainter
             if (line.End == line.Start)
             {
                 // An empty line is as tall as the line feed that ends it, or the label's font size.
-                size = line.End < _glyphCount ? _glyphs[line.End].Size : text.FontSize;
+                size = line.End < _glyphCount ? _glyphs[line.End].Size : fontSize;
                 ascent = size * regular.Ascent;
                 height = size * regular.LineHeight;
             }
@@ -221,16 +248,39 @@ internal sealed class UiTextPainter
         return total;
     }
 
-    private void CheckFit(GameRuntime runtime, Text text, UiRect rect)
+    private void MeasureBlock()
     {
-        var height = BlockHeight();
-        var width = 0f;
+        _blockHeight = BlockHeight();
+        _blockWidth = 0f;
         for (var l = 0; l < _lineCount; l++)
         {
-            width = MathF.Max(width, _lines[l].Width);
+            _blockWidth = MathF.Max(_blockWidth, _lines[l].Width);
+        }
+    }
+
+    private bool Fits(UiRect rect) =>
+        !_brokeWord && _blockHeight <= rect.Height + FIT_TOLERANCE && _blockWidth <= rect.Width + FIT_TOLERANCE;
+
+    /// <summary>How much smaller the block must be to fit the rectangle (1 when only a broken word keeps it from fitting).</summary>
+    private float FitRatio(UiRect rect)
+    {
+        var ratio = 1f;
+        if (_blockWidth > rect.Width)
+        {
+            ratio = MathF.Min(ratio, rect.Width / _blockWidth);
         }
 
-        if (!_brokeWord && height <= rect.Height + FIT_TOLERANCE && width <= rect.Width + FIT_TOLERANCE)
+        if (_blockHeight > rect.Height)
+        {
+            ratio = MathF.Min(ratio, rect.Height / _blockHeight);
+        }
+
+        return MathF.Max(0f, ratio);
+    }
+
+    private void CheckFit(GameRuntime runtime, Text text, UiRect rect)
+    {
+        if (Fits(rect))
         {
             return;
         }
@@ -247,14 +297,14 @@ internal sealed class UiTextPainter
             path = t.GameObject.Name + "/" + path;
         }
 
-        runtime.Log.Warning($"Text of '{path}' does not fit its box{(_brokeWord ? " (a word breaks between letters)" : "")}: \"{text.Value}\" needs {width:0}x{height:0}, the box is {rect.Width:0}x{rect.Height:0}.");
+        runtime.Log.Warning($"Text of '{path}' does not fit its box{(_brokeWord ? " (a word breaks between letters)" : "")}: \"{text.Value}\" needs {_blockWidth:0}x{_blockHeight:0}, the box is {rect.Width:0}x{rect.Height:0}.");
     }
 
     /// <summary>Draws the glyphs of one kind (thickened or not); returns whether any glyph is of the other kind.</summary>
     private bool DrawGlyphs(Text text, in UiQuadWriter writer, UiRect rect, bool thickened)
     {
         _fonts.SetEdge(thickened ? UiFontCache.BOLD_EDGE : UiFontCache.EDGE);
-        var total = BlockHeight();
+        var total = _blockHeight;
 
         var alignment = text.Alignment;
         var top = alignment switch

@@ -3,7 +3,10 @@ using Brasswick.Engine.Raylib;
 
 namespace Brasswick.Window.Tests;
 
-/// <summary>The practice switches as drawn: in the ON state the lamp stands clear of its label's "N".</summary>
+/// <summary>
+/// The practice switches as drawn: in the ON state the lamp stands clear of its label's "N"; a caption
+/// longer than its box in another language is drawn smaller, within it.
+/// </summary>
 [Collection(DisplayCollection.NAME)]
 public sealed class PracticePanelWindowTests
 {
@@ -11,19 +14,8 @@ public sealed class PracticePanelWindowTests
     private const int HEIGHT = 1170;
 
     [SkippableFact]
-    public void A_switched_on_lamp_stands_clear_of_the_whole_ON_label()
-    {
-        Skip.IfNot(AppProcess.HasDisplay, "No display: run the window tests under xvfb-run (see README).");
-        var clock = new ManualClock();
-        var folder = AppProcess.NewTempFolder();
-        try
+    public void A_switched_on_lamp_stands_clear_of_the_whole_ON_label() => WithPractice(null, "Brasswick practice panel test", (host, folder) =>
         {
-            using var runtime = new GameRuntime(new RuntimeOptions { Clock = clock, Seed = 2, RethrowExceptions = true });
-            var game = GameBootstrap.Install(runtime, new GameBootstrapOptions { Store = new MemoryKeyValueStore() });
-            using var backend = new RaylibBackend(new RaylibWindowOptions { Width = WIDTH, Height = HEIGHT, Title = "Brasswick practice panel test" });
-            var host = new GameHost(runtime, backend, clock);
-            Assert.True(GameBootstrap.SelectGame(game.GameData, GameModeType.MODE_PRACTICE, null));
-            game.OpenScene("G01", startGame: true);
             var offShot = Path.Combine(folder, "off.png");
             Assert.True(host.Run(new HostRunLimits { Frames = 240, ScreenshotPath = offShot }));
             var practice = EngineObject.FindObjectOfType<PracticeController>()!;
@@ -46,6 +38,46 @@ public sealed class PracticePanelWindowTests
             Assert.True(lampStart - lastStroke > 3, "a dark gap of at least 3 px between the label and the lamp: " + drawn);
             // "ON" is two of the three letters of "OFF": the whole label shows, no letter under the lamp.
             Assert.True(onWidth >= 0.55 * offWidth, $"the ON label shows whole ({onWidth} px against OFF's {offWidth} px): " + drawn);
+        });
+
+    [SkippableTheory]
+    [InlineData("it")] // "CANESTRO"
+    [InlineData("es")] // "CANASTA"
+    public void A_caption_longer_than_its_box_is_drawn_within_it(string language) => WithPractice(language, "Brasswick practice caption test", (host, folder) =>
+        {
+            var shot = Path.Combine(folder, "caption.png");
+            Assert.True(host.Run(new HostRunLimits { Frames = 240, ScreenshotPath = shot }));
+
+            // The caption's pale blue ink across the switch, around the middle of its upper half, against its box.
+            var image = PngImage.Load(shot);
+            var scale = image.Width / (float)Canvas.REFERENCE_WIDTH;
+            var y = (int)((PracticePanel.SWITCH_OFFSET.Y + (PracticePanel.SWITCH_SIZE.Y / 4f)) * scale);
+            var left = (PracticePanel.SWITCH_OFFSET.X + PracticePanel.CAPTION_X) * scale;
+            var right = left + (PracticePanel.CAPTION_WIDTH * scale);
+            var panel = (int)(PracticePanel.SWITCH_OFFSET.X * scale);
+            var ink = Enumerable.Range(panel, (int)(PracticePanel.SWITCH_SIZE.X * scale))
+                .Where(x => Enumerable.Range(-6, 13).Any(dy => CaptionInk(image[x, y + dy])))
+                .ToArray();
+            Assert.True(ink.Length > 0, "the caption is drawn");
+            Assert.True(ink[0] >= left - 2 && ink[^1] <= right + 2, $"the caption's ink spans {ink[0]}–{ink[^1]} px, its box {left:0}–{right:0} px");
+        });
+
+    /// <summary>A practice game in "G01" in a window of its own, in <paramref name="language"/> when given; <paramref name="play"/> runs it (with a folder for screenshots).</summary>
+    private static void WithPractice(string? language, string title, Action<GameHost, string> play)
+    {
+        Skip.IfNot(AppProcess.HasDisplay, "No display: run the window tests under xvfb-run (see README).");
+        var clock = new ManualClock();
+        var folder = AppProcess.NewTempFolder();
+        try
+        {
+            using var runtime = new GameRuntime(new RuntimeOptions { Clock = clock, Seed = 2, RethrowExceptions = true });
+            var game = GameBootstrap.Install(runtime, new GameBootstrapOptions { Store = new MemoryKeyValueStore() });
+            Assert.True(language is null || game.Localization.ForceLanguage(language));
+            using var backend = new RaylibBackend(new RaylibWindowOptions { Width = WIDTH, Height = HEIGHT, Title = title });
+            var host = new GameHost(runtime, backend, clock);
+            Assert.True(GameBootstrap.SelectGame(game.GameData, GameModeType.MODE_PRACTICE, null));
+            game.OpenScene("G01", startGame: true);
+            play(host, folder);
         }
         finally
         {
@@ -67,4 +99,7 @@ public sealed class PracticePanelWindowTests
     private static string Drawn(bool[] row) => string.Concat(row.Select(b => b ? '#' : '.'));
 
     private static bool Bright((byte R, byte G, byte B) pixel) => pixel.R > 170 && pixel.G > 170 && pixel.B > 170;
+
+    // The caption's colour is (0.75, 0.85, 1): bright, bluer than it is red; the white label and grey edges are neither.
+    private static bool CaptionInk((byte R, byte G, byte B) pixel) => pixel.B > 200 && pixel.R + 25 < pixel.B;
 }

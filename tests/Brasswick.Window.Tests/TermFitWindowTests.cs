@@ -7,7 +7,8 @@ namespace Brasswick.Window.Tests;
 /// Every text of the menu and the popups, in every language, drawn by the real window: the painter lays
 /// each label out as it draws it and reports a text that does not fit its box (taller than the box, or a
 /// word broken between letters). The menu is shown locked and unlocked (lock panels, new-mode badges), the
-/// start popup in every mode, and the challenge popup with every challenge's instruction.
+/// start popup in every mode, and the challenge popup with every challenge's instruction; and the game
+/// scene's HUD in every mode.
 /// </summary>
 [Collection(DisplayCollection.NAME)]
 public sealed class TermFitWindowTests
@@ -15,18 +16,8 @@ public sealed class TermFitWindowTests
     private const string MISFIT = "does not fit its box";
 
     [SkippableFact]
-    public void Every_term_in_every_language_fits_the_box_it_is_drawn_in()
-    {
-        Skip.IfNot(AppProcess.HasDisplay, "No display: run the window tests under xvfb-run (see README).");
-        var clock = new ManualClock();
-        var log = new MemoryLogSink();
-        try
+    public void Every_term_in_every_language_fits_the_box_it_is_drawn_in() => AssertEveryTextFits("Brasswick term fit test", (runtime, game, host) =>
         {
-            using var runtime = new GameRuntime(new RuntimeOptions { Clock = clock, Seed = 3, RethrowExceptions = true });
-            runtime.Log.AddSink(log);
-            var game = GameBootstrap.Install(runtime, new GameBootstrapOptions { Store = new MemoryKeyValueStore() });
-            using var backend = new RaylibBackend(new RaylibWindowOptions { Width = 480, Height = 1040, Title = "Brasswick term fit test" });
-            var host = new GameHost(runtime, backend, clock);
             var frames = 0;
             void Run(int count)
             {
@@ -109,8 +100,40 @@ public sealed class TermFitWindowTests
                 Menu().CloseCurrentPopup();
                 Run(40);
             }
+        });
 
-            var misfits = log.Entries.Where(e => e.Message.Contains(MISFIT, StringComparison.Ordinal)).Select(e => e.Message).ToList();
+    [SkippableFact]
+    public void The_game_scene_HUD_fits_its_boxes_in_every_mode_and_language() => AssertEveryTextFits("Brasswick HUD fit test", (runtime, game, host) =>
+        {
+            var frames = 0;
+            foreach (var language in game.Localization.Languages)
+            {
+                Assert.True(game.Localization.ForceLanguage(language));
+                foreach (var mode in new[] { GameModeType.MODE_PRACTICE, GameModeType.MODE_TIME, GameModeType.MODE_LIFE, GameModeType.MODE_CHALLENGE })
+                {
+                    Assert.True(GameBootstrap.SelectGame(game.GameData, mode, mode == GameModeType.MODE_CHALLENGE ? 0 : null));
+                    game.OpenScene("G01", startGame: true, autoplay: true);
+                    frames += 120;
+                    Assert.True(host.Run(new HostRunLimits { Frames = frames }));
+                    Assert.Equal("G01", runtime.Scenes.ActiveScene?.Name);
+                }
+            }
+        });
+
+    /// <summary>Plays <paramref name="play"/> on a game in a window of its own (480 × 1040); no text drawn meanwhile may be reported as not fitting its box.</summary>
+    private static void AssertEveryTextFits(string title, Action<GameRuntime, GameBootstrap, GameHost> play)
+    {
+        Skip.IfNot(AppProcess.HasDisplay, "No display: run the window tests under xvfb-run (see README).");
+        var clock = new ManualClock();
+        var log = new MemoryLogSink();
+        try
+        {
+            using var runtime = new GameRuntime(new RuntimeOptions { Clock = clock, Seed = 3, RethrowExceptions = true });
+            runtime.Log.AddSink(log);
+            var game = GameBootstrap.Install(runtime, new GameBootstrapOptions { Store = new MemoryKeyValueStore() });
+            using var backend = new RaylibBackend(new RaylibWindowOptions { Width = 480, Height = 1040, Title = title });
+            play(runtime, game, new GameHost(runtime, backend, clock));
+            var misfits = log.Entries.Where(e => e.Message.Contains(MISFIT, StringComparison.Ordinal)).Select(e => e.Message).Distinct().ToList();
             Assert.True(misfits.Count == 0, string.Join("\n", misfits));
         }
         finally

@@ -5,7 +5,8 @@ namespace Brasswick.Engine;
 /// <summary>
 /// A text label: its value (rich text unless switched off, see <see cref="RichText"/>), a font file in
 /// the content root, a font size in canvas units, an alignment in its rectangle, and word wrapping at
-/// the rectangle's width. Line feeds break lines. The label's colour applies to text without a colour tag.
+/// the rectangle's width, shrinking to fit it down to <see cref="MinFontSize"/> when that is set. Line
+/// feeds break lines. The label's colour applies to text without a colour tag.
 /// </summary>
 public sealed class Text : Graphic
 {
@@ -18,6 +19,7 @@ public sealed class Text : Graphic
     private int _length;
     private string _font = DEFAULT_FONT;
     private float _fontSize = 40f;
+    private float _minFontSize;
     private float _lineSpacing = 1f;
     private bool _richText = true;
     private bool _parsed = true;
@@ -79,6 +81,20 @@ public sealed class Text : Graphic
         {
             ArgumentOutOfRangeException.ThrowIfNegative(value);
             _fontSize = value;
+        }
+    }
+
+    /// <summary>
+    /// The smallest size the text may be drawn at so that it fits its rectangle (a caption whose
+    /// translation is longer); 0, the default, draws it at <see cref="FontSize"/> always.
+    /// </summary>
+    public float MinFontSize
+    {
+        get => _minFontSize;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            _minFontSize = value;
         }
     }
 

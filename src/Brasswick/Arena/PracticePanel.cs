@@ -24,6 +24,11 @@ public static class PracticePanel
     public const float LABEL_CENTER_X = 195f;
     public const float LABEL_WIDTH = 80f;
 
+    /// <summary>The caption's box: its left edge from the switch's, and its width; the least size its text shrinks to.</summary>
+    public const float CAPTION_X = 20f;
+    public const float CAPTION_WIDTH = 135f;
+    public const float CAPTION_MIN_FONT_SIZE = 24f;
+
     /// <summary>The lamp's size and its distance from the switch's right edge.</summary>
     public const float LAMP_SIZE = 44f;
     public const float LAMP_MARGIN = 16f;
@@ -59,8 +64,9 @@ public static class PracticePanel
         var button = panel.GameObject.AddComponent<PracticeSwitch>();
 
         // Left to right: the caption, the ON/OFF label, the lamp, each clear of the next.
-        var title = Element("Caption", panel.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 1f), new Vector2(20f, 0f), new Vector2(135f, 0f), new Vector2(0f, 0.5f));
-        Label(title, caption, 38f, _captionColor);
+        var title = Element("Caption", panel.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 1f), new Vector2(CAPTION_X, 0f), new Vector2(CAPTION_WIDTH, 0f), new Vector2(0f, 0.5f));
+        // A longer translation ("CANESTRO") is drawn smaller rather than run into the label.
+        Label(title, caption, 38f, _captionColor).MinFontSize = CAPTION_MIN_FONT_SIZE;
 
         var state = Element("OnOff", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(LABEL_CENTER_X - (SWITCH_SIZE.X / 2f), 0f), new Vector2(LABEL_WIDTH, 0f));
         var label = Label(state, PracticeController.LABEL_OFF, 42f, Vector4.One);

@@ -214,7 +214,7 @@ public static class HudBuilder
         numberBox.RaycastTarget = false;
         balls.BallNumberLabel = number.GameObject;
         balls.HitBallsText = UiNodes.Label("Hit", number.Transform, new Vector2(-54f, 0f), new Vector2(80f, 76f), 64f, POINTS_TUBE, TextAnchor.MiddleRight, UiNodes.NUMBER_FONT);
-        UiNodes.Label("Slash", number.Transform, new Vector2(0f, 0f), new Vector2(20f, 76f), 64f, Vector4.One, font: UiNodes.NUMBER_FONT).Value = "/";
+        UiNodes.Label("Slash", number.Transform, new Vector2(0f, 0f), new Vector2(28f, 76f), 64f, Vector4.One, font: UiNodes.NUMBER_FONT).Value = "/";
         balls.AllBallsText = UiNodes.Label("All", number.Transform, new Vector2(54f, 0f), new Vector2(80f, 76f), 64f, Vector4.One, TextAnchor.MiddleLeft, UiNodes.NUMBER_FONT);
 
         // The row rests at (0, 0) of its start, the place of its first ball; it scrolls left from there.
