@@ -21,15 +21,22 @@ public sealed class WarmUpTests
             }
         }
 
-        var world = Pile(prepared);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var step = 0; step < 300; step++)
-        {
-            world.Step(0.01f, multiThread: false);
-        }
+        World? world = null;
+        var bytes = AllocationMeter.Measure(
+            () =>
+            {
+                for (var step = 0; step < 300; step++)
+                {
+                    world!.Step(0.01f, multiThread: false);
+                }
+            },
+            () =>
+            {
+                world?.Dispose();
+                world = Pile(prepared);
+            });
 
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.True(world.RigidBodies.Count(b => b.Contacts.Count > 0) >= 12, "the balls did not land");
+        Assert.True(world!.RigidBodies.Count(b => b.Contacts.Count > 0) >= 12, "the balls did not land");
         Assert.True(prepared ? bytes == 0 : bytes > 0, $"{bytes} B allocated while the pile formed (prepared: {prepared})");
         world.Dispose();
     }

@@ -60,9 +60,7 @@ public sealed class TweenAllocationTests
         }
 
         Frames(200);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(600);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = AllocationMeter.Measure(() => Frames(600));
 
         Assert.Equal(0, allocated);
         Assert.True(Tweener.For(host.Runtime).ActiveCount >= 40, "the tweens kept running");

@@ -1,4 +1,5 @@
 using Brasswick.Engine;
+using Brasswick.Engine.Tests;
 using static Brasswick.Tests.Lights.NeonRig;
 
 namespace Brasswick.Tests.Lights;
@@ -202,9 +203,10 @@ public sealed class NeonEffectTests : IDisposable
         FixedSteps(120);
         // The comet has passed its duration, stopped, and is launched again: every path has run once.
         Launch(cometTube, comet, 0.5f);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        FixedSteps(300);
-        Launch(cometTube, comet, 0.5f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocationMeter.Measure(() =>
+        {
+            FixedSteps(300);
+            Launch(cometTube, comet, 0.5f);
+        }));
     }
 }

@@ -6,7 +6,8 @@ namespace Brasswick.Tests.Performance;
 /// <summary>
 /// Once a game has warmed up (pools grown, first uses made), a frame of play allocates nothing: a seeded
 /// two-minute bot game in the real game scene, in each mode. Frames that write a log line are left out
-/// (the game logs some of its events, and a log line is a string), and so are the bytes the physics
+/// (the game logs some of its events, and a log line is a string), and so are frames a collection ran in
+/// (the thread's byte count can be off across one that tests beside it started) and the bytes the physics
 /// library allocates inside its own step (its contact pools grow at their own pace); everything else counts.
 /// </summary>
 public sealed class SteadyStateAllocationTests
@@ -35,8 +36,9 @@ public sealed class SteadyStateAllocationTests
         for (var frame = 0; measured < wanted && frame < 2 * wanted; frame++)
         {
             Sections(profile, sectionsBefore);
+            var collections = GC.CollectionCount(0);
             var before = GC.GetAllocatedBytesForCurrentThread();
-            if (!game.Step(out var logged) || logged)
+            if (!game.Step(out var logged) || logged || GC.CollectionCount(0) != collections)
             {
                 continue;
             }
