@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brasswick.Engine;
+using Brasswick.Engine.Tests;
 using Brasswick.Tests.Scenes;
 
 namespace Brasswick.Tests.Menu;
@@ -238,28 +239,13 @@ public sealed class ShopSceneTests
         world.Step(10);
         var profile = new FrameProfile();
         world.Runtime.Profile = profile;
-        // The thread's byte count can be off across a collection another thread started: a window with a
-        // collection in it is measured again (up to five windows). An allocation per frame shows in any window.
-        long allocated;
-        var collections = 0;
-        var windows = 0;
-        do
-        {
-            windows++;
-            profile.Clear();
-            var gen0 = GC.CollectionCount(0);
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            world.Step(100);
-            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            collections = GC.CollectionCount(0) - gen0;
-        }
-        while (collections > 0 && windows < 5);
+        var allocated = AllocationMeter.Measure(() => world.Step(100), profile.Clear);
 
         Assert.True(Shop.isScrolling);
         var sections = string.Concat(Enumerable.Range(0, (int)FrameSection.COUNT)
             .Where(section => profile.Bytes((FrameSection)section) != 0)
             .Select(section => $" {(FrameSection)section} {profile.Bytes((FrameSection)section)} B"));
-        Assert.True(allocated == 0, $"{allocated} bytes in 100 frames of dragging ({collections} collections in them); by section:{sections}");
+        Assert.True(allocated == 0, $"{allocated} bytes in 100 frames of dragging; by section:{sections}");
     }
 
     [Theory]
