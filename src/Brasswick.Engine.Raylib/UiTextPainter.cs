@@ -84,22 +84,23 @@ internal sealed class UiTextPainter
         return false;
     }
 
-    /// <summary>Glyphs, lines and their sizes at <paramref name="scale"/> times the label's font size.</summary>
+    /// <summary>Glyphs, lines and their sizes at <paramref name="scale"/> times the sizes the label asks for.</summary>
     private void Layout(Text text, ReadOnlySpan<TextRun> runs, UiFontAtlas regular, UiFontAtlas? bold, float groupAlpha, UiRect rect, float scale)
     {
-        CollectGlyphs(text, runs, regular, bold, groupAlpha, text.FontSize * scale);
+        CollectGlyphs(text, runs, regular, bold, groupAlpha, scale);
         BreakLines(text.WordWrap ? rect.Width : float.PositiveInfinity);
         MeasureLines(text, text.FontSize * scale, regular);
         MeasureBlock();
     }
 
-    private void CollectGlyphs(Text text, ReadOnlySpan<TextRun> runs, UiFontAtlas regular, UiFontAtlas? bold, float groupAlpha, float fontSize)
+    // Every run's size, a size tag's too, is times the scale.
+    private void CollectGlyphs(Text text, ReadOnlySpan<TextRun> runs, UiFontAtlas regular, UiFontAtlas? bold, float groupAlpha, float scale)
     {
         _glyphCount = 0;
         var value = text.Chars;
         foreach (var run in runs)
         {
-            var size = run.SizeFor(fontSize);
+            var size = run.SizeFor(text.FontSize) * scale;
             var font = run.Bold && bold is not null ? bold : regular;
             var thicken = run.Bold && bold is null;
             var color = UiPainter.ToColor(run.ColorFor(text.Color), groupAlpha);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Brasswick.Engine;
 using Brasswick.Engine.Raylib;
 
@@ -8,7 +9,7 @@ namespace Brasswick.Window.Tests;
 /// each label out as it draws it and reports a text that does not fit its box (taller than the box, or a
 /// word broken between letters). The menu is shown locked and unlocked (lock panels, new-mode badges), the
 /// start popup in every mode, and the challenge popup with every challenge's instruction; and the game
-/// scene's HUD in every mode.
+/// scene's HUD in every mode, with every banner of play.
 /// </summary>
 [Collection(DisplayCollection.NAME)]
 public sealed class TermFitWindowTests
@@ -116,6 +117,21 @@ public sealed class TermFitWindowTests
                     frames += 120;
                     Assert.True(host.Run(new HostRunLimits { Frames = frames }));
                     Assert.Equal("G01", runtime.Scenes.ActiveScene?.Name);
+                    if (mode == GameModeType.MODE_TIME)
+                    {
+                        // Every banner of play and of its end; the queue shows one a second.
+                        var scene = EngineObject.FindObjectOfType<GameScene>()!;
+                        scene.InRowBonusPointsEvent(10f, 20f);
+                        scene.OnAddLife();
+                        scene.OnAddTime(5f);
+                        foreach (var term in new[] { "time_is_up", "no_lives" })
+                        {
+                            scene.RequestShowGameInformation(Localization.Translate(term), 160f, Vector2.Zero, UIGameInformation.InfoType.END_GAME_INFO);
+                        }
+
+                        frames += 6 * 70;
+                        Assert.True(host.Run(new HostRunLimits { Frames = frames }));
+                    }
                 }
             }
         });

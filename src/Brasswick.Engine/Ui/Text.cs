@@ -86,7 +86,8 @@ public sealed class Text : Graphic
 
     /// <summary>
     /// The smallest size the text may be drawn at so that it fits its rectangle (a caption whose
-    /// translation is longer); 0, the default, draws it at <see cref="FontSize"/> always.
+    /// translation is longer): all of it shrinks alike, size tags too, down to this much of
+    /// <see cref="FontSize"/>; 0, the default, draws it at the sizes it asks for always.
     /// </summary>
     public float MinFontSize
     {

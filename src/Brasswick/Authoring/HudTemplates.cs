@@ -13,6 +13,9 @@ public static class HudTemplates
     public const float BAR_BALL_SIZE = 56f;
     public const string FADE_TRIGGER = "Fade";
 
+    /// <summary>The least size a banner's text shrinks to so that it stays inside its panel.</summary>
+    public const float BANNER_MIN_FONT_SIZE = 80f;
+
     public static readonly Vector4 STAR_COLOR = new(1f, 0.85f, 0.2f, 1f);
     public static readonly Vector4 NUMBER_TUBE = new(1f, 0.82f, 0.15f, 1f);
 
@@ -79,6 +82,8 @@ public static class HudTemplates
         UiNodes.Picture("Panel", animated.Transform, Vector2.Zero, new Vector2(944f, 364f), _banner, 54f);
         var text = UiNodes.Label("Info", animated.Transform, Vector2.Zero, new Vector2(920f, 360f), 150f, Vector4.One, font: UiNodes.NUMBER_FONT);
         text.LineSpacing = 0.9f;
+        // A run in a row ("5" over "IN A ROW!") or a longer translation is drawn smaller rather than out of the panel.
+        text.MinFontSize = BANNER_MIN_FONT_SIZE;
         var item = root.GameObject.AddComponent<UIGameInformation>();
         item.AnimatedObject = animated.GameObject;
         item.InfoText = text;
