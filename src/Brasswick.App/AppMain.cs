@@ -61,6 +61,7 @@ public static class AppMain
             Headless = options.Headless,
         });
         runtime.Log.AddSink(new ConsoleLogSink());
+        using var signals = new ShutdownSignals(runtime);
         if (options.Scene is { } askedScene && !GameScenes.ContentScenes.Contains(askedScene))
         {
             return Usage($"--scene {askedScene}: the game has no such scene ({string.Join(", ", GameScenes.ContentScenes)}).");

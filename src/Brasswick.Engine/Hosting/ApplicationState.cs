@@ -3,6 +3,9 @@ namespace Brasswick.Engine;
 /// <summary>Settings the game gives the host (frame rate, screen sleep, quitting) and facts the host gives the game.</summary>
 public sealed class ApplicationState
 {
+    // Set from another thread too (a signal's handler): the frame loop reads it fresh each frame.
+    private volatile bool _quitRequested;
+
     internal ApplicationState()
     {
     }
@@ -13,7 +16,7 @@ public sealed class ApplicationState
     /// <summary>Keep the display from dimming or sleeping while the game runs.</summary>
     public bool KeepScreenOn { get; set; }
 
-    public bool QuitRequested { get; private set; }
+    public bool QuitRequested => _quitRequested;
 
     /// <summary>Folder for progress, settings and the log file.</summary>
     public string PersistentDataPath { get; internal set; } = string.Empty;
@@ -32,7 +35,7 @@ public sealed class ApplicationState
     /// <summary>The window is minimised or hidden. The window backend sets it before each frame; headless runs are never minimised (tests set it).</summary>
     public bool IsMinimized { get; set; }
 
-    public void Quit() => QuitRequested = true;
+    public void Quit() => _quitRequested = true;
 
     public void SetScreenSize(int width, int height)
     {
