@@ -16,6 +16,9 @@ public sealed class ShutdownSignalTests
     public void A_signal_stops_a_headless_game_after_its_frame_and_the_log_says_so(int number, string name)
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "POSIX signals are sent here through Linux's kill.");
+        // A program started in the background by a shell ignores SIGINT, and so does the game started from it: the game
+        // keeps a signal its parent chose to ignore.
+        Skip.If(IgnoredHere(number), $"{name} is ignored by this test run (started in the background?), so by the game too.");
         var folder = AppProcess.NewTempFolder();
         var (exitCode, output) = RunUntil("Progress in", number, "--headless", "--mode", "practice", "--autoplay", "--seconds", "36000", "--data-dir", folder);
 
@@ -79,6 +82,13 @@ public sealed class ShutdownSignalTests
         {
             return (process.ExitCode, output.ToString());
         }
+    }
+
+    /// <summary>Whether this process ignores the signal (its "SigIgn" mask), which the processes it starts inherit.</summary>
+    private static bool IgnoredHere(int signal)
+    {
+        var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        return line is not null && (ulong.Parse(line["SigIgn:".Length..].Trim(), System.Globalization.NumberStyles.HexNumber, System.Globalization.CultureInfo.InvariantCulture) & (1UL << (signal - 1))) != 0;
     }
 
     [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
