@@ -68,6 +68,7 @@ public sealed class ShutdownSignalTests
             Assert.True(started.Wait(_timeout), $"The game did not print '{ready}'.");
             Assert.Equal(0, Kill(process.Id, signal));
             Assert.True(process.WaitForExit(_timeout), "The game did not stop after the signal.");
+            // The timed wait does not wait for the output's last lines; this one does.
             process.WaitForExit();
         }
         finally
